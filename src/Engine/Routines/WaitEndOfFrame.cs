@@ -1,0 +1,7 @@
+namespace Larkspur.Engine;
+
+/// <summary>Yield to resume at the end of this frame, after drawing.</summary>
+public sealed class WaitEndOfFrame
+{
+    public static readonly WaitEndOfFrame Instance = new();
+}
