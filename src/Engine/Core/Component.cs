@@ -101,37 +101,53 @@ public abstract class Component
 
     public override string ToString() => m_owner is null ? GetType().Name : $"{GetType().Name} on '{m_owner.Name}'";
 
-    protected internal virtual void OnCreated()
+    protected virtual void OnCreated()
     {
     }
 
-    protected internal virtual void OnEnabled()
+    protected virtual void OnEnabled()
     {
     }
 
-    protected internal virtual void OnFirstFrame()
+    protected virtual void OnFirstFrame()
     {
     }
 
-    protected internal virtual void OnFrame()
+    protected virtual void OnFrame()
     {
     }
 
-    protected internal virtual void OnLateFrame()
+    protected virtual void OnLateFrame()
     {
     }
 
-    protected internal virtual void OnDisabled()
+    protected virtual void OnDisabled()
     {
     }
 
-    protected internal virtual void OnDestroyed()
+    protected virtual void OnDestroyed()
     {
     }
 
-    protected internal virtual void OnTriggerEntered(TriggerVolume other)
+    protected virtual void OnTriggerEntered(TriggerVolume other)
     {
     }
+
+    internal void RunCreated() => OnCreated();
+
+    internal void RunEnabled() => OnEnabled();
+
+    internal void RunFirstFrame() => OnFirstFrame();
+
+    internal void RunFrame() => OnFrame();
+
+    internal void RunLateFrame() => OnLateFrame();
+
+    internal void RunDisabled() => OnDisabled();
+
+    internal void RunDestroyed() => OnDestroyed();
+
+    internal void RunTriggerEntered(TriggerVolume other) => OnTriggerEntered(other);
 
     internal void AttachTo(SceneObject owner)
     {
@@ -155,7 +171,7 @@ public abstract class Component
         {
             IsCreated = true;
             Host.Components.Register(this);
-            Host.Invoke(this, static c => c.OnCreated(), "OnCreated");
+            Host.Invoke(this, static c => c.RunCreated(), "OnCreated");
             if (IsDestroyed || m_owner is null || !m_owner.ActiveInHierarchy)
             {
                 return;
@@ -194,7 +210,7 @@ public abstract class Component
         IsDestroyed = true;
         if (IsCreated)
         {
-            Host.Invoke(this, static c => c.OnDestroyed(), "OnDestroyed");
+            Host.Invoke(this, static c => c.RunDestroyed(), "OnDestroyed");
         }
 
         Host.Components.Unregister(this);
@@ -213,7 +229,7 @@ public abstract class Component
             Host.Components.QueueFirstFrame(this);
         }
 
-        Host.Invoke(this, static c => c.OnEnabled(), "OnEnabled");
+        Host.Invoke(this, static c => c.RunEnabled(), "OnEnabled");
     }
 
     private void Disable()
@@ -224,6 +240,6 @@ public abstract class Component
         }
 
         IsInEnabledState = false;
-        Host.Invoke(this, static c => c.OnDisabled(), "OnDisabled");
+        Host.Invoke(this, static c => c.RunDisabled(), "OnDisabled");
     }
 }

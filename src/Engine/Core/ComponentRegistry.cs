@@ -80,7 +80,7 @@ internal sealed class ComponentRegistry
                 }
 
                 c.IsStarted = true;
-                m_host.Invoke(c, static x => x.OnFirstFrame(), "OnFirstFrame");
+                m_host.Invoke(c, static x => x.RunFirstFrame(), "OnFirstFrame");
             }
         }
 
@@ -96,7 +96,7 @@ internal sealed class ComponentRegistry
             Component? c = m_buffer[i];
             if (c is not null && c.IsStarted && c.IsActiveAndEnabled)
             {
-                m_host.Invoke(c, static x => x.OnFrame(), "OnFrame");
+                m_host.Invoke(c, static x => x.RunFrame(), "OnFrame");
             }
         }
 
@@ -112,7 +112,7 @@ internal sealed class ComponentRegistry
             Component? c = m_buffer[i];
             if (c is not null && c.IsStarted && c.IsActiveAndEnabled)
             {
-                m_host.Invoke(c, static x => x.OnLateFrame(), "OnLateFrame");
+                m_host.Invoke(c, static x => x.RunLateFrame(), "OnLateFrame");
             }
         }
 
@@ -122,12 +122,12 @@ internal sealed class ComponentRegistry
     private static HookMask ComputeMask(Type type)
     {
         HookMask mask = HookMask.None;
-        if (Overrides(type, nameof(Component.OnFrame)))
+        if (Overrides(type, "OnFrame"))
         {
             mask |= HookMask.Frame;
         }
 
-        if (Overrides(type, nameof(Component.OnLateFrame)))
+        if (Overrides(type, "OnLateFrame"))
         {
             mask |= HookMask.Late;
         }

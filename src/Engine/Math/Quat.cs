@@ -103,8 +103,10 @@ public readonly struct Quat : IEquatable<Quat>
     /// <summary>Angle in degrees between two rotations.</summary>
     public static float Angle(Quat a, Quat b)
     {
-        float dot = MathF.Min(MathF.Abs(Quaternion.Dot(Quaternion.Normalize(a.m_q), Quaternion.Normalize(b.m_q))), 1f);
-        return 2f * MathF.Acos(dot) * Rad2Deg;
+        // atan2 of the relative rotation stays precise for tiny angles, where acos does not.
+        Quaternion d = Quaternion.Normalize(Quaternion.Inverse(a.m_q) * b.m_q);
+        float v = MathF.Sqrt((d.X * d.X) + (d.Y * d.Y) + (d.Z * d.Z));
+        return 2f * MathF.Atan2(v, MathF.Abs(d.W)) * Rad2Deg;
     }
 
     public bool Equals(Quat other) => m_q.Equals(other.m_q);

@@ -53,7 +53,11 @@ public sealed class SceneLoader
         buildIndex >= 0 && buildIndex < m_buildList.Count ? m_buildList[buildIndex].Name : null;
 
     /// <summary>Asks for a scene by name; false (and an error in the log) when it is not in the build list.</summary>
-    public bool Load(string name) => Load(CheckedIndex(name));
+    public bool Load(string name)
+    {
+        int index = CheckedIndex(name);
+        return index >= 0 && Load(index);
+    }
 
     public bool Load(int buildIndex)
     {
@@ -66,7 +70,11 @@ public sealed class SceneLoader
         return true;
     }
 
-    public SceneLoadOperation? LoadInBackground(string name) => LoadInBackground(CheckedIndex(name));
+    public SceneLoadOperation? LoadInBackground(string name)
+    {
+        int index = CheckedIndex(name);
+        return index >= 0 ? LoadInBackground(index) : null;
+    }
 
     public SceneLoadOperation? LoadInBackground(int buildIndex)
     {
