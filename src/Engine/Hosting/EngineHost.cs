@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using Larkspur.Engine.Storage;
 
 namespace Larkspur.Engine;
 
@@ -28,9 +29,11 @@ public abstract class EngineHost : IDisposable
     private long m_nextObjectId;
     private bool m_disposed;
 
-    protected EngineHost(string? contentRoot = null)
+    protected EngineHost(DataFolder dataFolder, string? contentRoot = null)
     {
+        DataFolder = dataFolder;
         Log = new EngineLog();
+        Preferences = new PreferenceStore(dataFolder, Log.Warning);
         Clock = new Clock();
         Display = new DisplaySettings();
         Components = new ComponentRegistry(this);
@@ -50,6 +53,12 @@ public abstract class EngineHost : IDisposable
     public static EngineHost? CurrentOrNull => m_current;
 
     public EngineLog Log { get; }
+
+    /// <summary>Where the game writes: preferences, save files, logs.</summary>
+    public DataFolder DataFolder { get; }
+
+    /// <summary>Small values by key, written through to one file on every change.</summary>
+    public PreferenceStore Preferences { get; }
 
     public Clock Clock { get; }
 

@@ -1,16 +1,26 @@
+using Larkspur.Engine.Storage;
+
 namespace Larkspur.Engine;
 
 /// <summary>
 /// A host without window or sound whose clock advances a fixed step per frame, so a test can run
-/// seconds of play in milliseconds. It records everything written to the log.
+/// seconds of play in milliseconds. It records everything written to the log. Without a data
+/// folder it writes to a fresh temporary one, removed again on dispose.
 /// </summary>
 public class HeadlessHost : EngineHost
 {
     private readonly List<LogEntry> m_logEntries = [];
+    private readonly string? m_ownedDataPath;
 
-    public HeadlessHost(float fixedStep = 1f / 60f, string? contentRoot = null)
-        : base(contentRoot)
+    public HeadlessHost(float fixedStep = 1f / 60f, string? contentRoot = null, DataFolder? dataFolder = null)
+        : this(fixedStep, contentRoot, dataFolder, dataFolder is null ? NewTempPath() : null)
     {
+    }
+
+    private HeadlessHost(float fixedStep, string? contentRoot, DataFolder? dataFolder, string? ownedDataPath)
+        : base(dataFolder ?? new DataFolder(ownedDataPath!), contentRoot)
+    {
+        m_ownedDataPath = ownedDataPath;
         FixedStep = fixedStep;
         Log.AddSink(Record);
     }
@@ -56,6 +66,16 @@ public class HeadlessHost : EngineHost
 
         return condition();
     }
+
+    protected override void OnDisposed()
+    {
+        if (m_ownedDataPath is not null && Directory.Exists(m_ownedDataPath))
+        {
+            Directory.Delete(m_ownedDataPath, recursive: true);
+        }
+    }
+
+    private static string NewTempPath() => Path.Combine(Path.GetTempPath(), "larkspur-host-" + Guid.NewGuid().ToString("N"));
 
     private void Record(LogEntry entry)
     {

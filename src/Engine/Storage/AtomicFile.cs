@@ -1,0 +1,117 @@
+namespace Larkspur.Engine.Storage;
+
+/// <summary>
+/// Whole-file replacement: the new contents go to a temporary file beside the target, are flushed,
+/// then renamed over it, so a crash leaves either the old file or the new one, never a mix.
+/// Temporary files are named "{target}.{32 hex digits}.tmp"; leftovers from a crash are removed on the next write.
+/// </summary>
+internal static class AtomicFile
+{
+    internal const string TempSuffix = ".tmp";
+
+    private const int TempIdLength = 32;
+
+    // One writer at a time in this process, so cleaning leftovers never removes a temp file still being written.
+    private static readonly Lock m_writeLock = new();
+
+    internal static string NewTempPath(string path) => $"{path}.{Guid.NewGuid():N}{TempSuffix}";
+
+    /// <exception cref="IOException">The file could not be written; the previous file is untouched.</exception>
+    /// <exception cref="UnauthorizedAccessException">The folder or file is not writable.</exception>
+    internal static void Write(string path, ReadOnlySpan<byte> contents)
+    {
+        string folder = Path.GetDirectoryName(path) ?? throw new ArgumentException("Not a file path.", nameof(path));
+        lock (m_writeLock)
+        {
+            Directory.CreateDirectory(folder);
+            string temp = NewTempPath(path);
+            try
+            {
+                using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+                {
+                    stream.Write(contents);
+                    stream.Flush(flushToDisk: true);
+                }
+
+                File.Move(temp, path, overwrite: true);
+            }
+            finally
+            {
+                TryDelete(temp);
+            }
+
+            DeleteLeftovers(path);
+        }
+    }
+
+    /// <summary>Deletes the file and any leftover temporary files of it.</summary>
+    /// <exception cref="IOException">The file exists and could not be deleted.</exception>
+    /// <exception cref="UnauthorizedAccessException">The file exists and could not be deleted.</exception>
+    internal static void Delete(string path)
+    {
+        lock (m_writeLock)
+        {
+            File.Delete(path);
+            DeleteLeftovers(path);
+        }
+    }
+
+    internal static bool IsTempFileOf(string candidateName, string fileName)
+    {
+        if (candidateName.Length != fileName.Length + 1 + TempIdLength + TempSuffix.Length
+            || !candidateName.StartsWith(fileName, StringComparison.Ordinal)
+            || candidateName[fileName.Length] != '.'
+            || !candidateName.EndsWith(TempSuffix, StringComparison.Ordinal))
+        {
+            return false;
+        }
+
+        foreach (char c in candidateName.AsSpan(fileName.Length + 1, TempIdLength))
+        {
+            if (!char.IsAsciiHexDigit(c))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private static void DeleteLeftovers(string path)
+    {
+        string? folder = Path.GetDirectoryName(path);
+        string fileName = Path.GetFileName(path);
+        if (folder is null || !Directory.Exists(folder))
+        {
+            return;
+        }
+
+        try
+        {
+            foreach (string candidate in Directory.EnumerateFiles(folder, fileName + ".*" + TempSuffix))
+            {
+                // The pattern is loose (and on Windows also matches short names), so check each name exactly.
+                if (IsTempFileOf(Path.GetFileName(candidate), fileName))
+                {
+                    TryDelete(candidate);
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Leftovers are never read, so failing to clean them only costs disk space.
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Same as above: a stray temp file is harmless.
+        }
+    }
+}

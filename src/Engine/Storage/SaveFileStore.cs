@@ -1,0 +1,194 @@
+using System.Security.Cryptography;
+
+namespace Larkspur.Engine.Storage;
+
+/// <summary>
+/// Named, encrypted save files in the data folder, each holding text entries by key. Reading never
+/// throws for a bad file (missing, damaged, foreign or sealed with another password all read as
+/// "not there"), and saving reports IO failure as <c>false</c>. The file layout is described on
+/// <see cref="SaveFileFormat"/>.
+/// </summary>
+public sealed class SaveFileStore
+{
+    public const string DefaultKey = "MyData";
+
+    private readonly DerivedKeyCache m_keys = new();
+    private readonly Action<string>? m_warning;
+
+    // Save is read-modify-write; one at a time keeps entries saved from two threads.
+    private readonly Lock m_saveLock = new();
+
+    /// <summary><paramref name="warning"/> is told when a save fails or an unreadable file is replaced.</summary>
+    /// <exception cref="PlatformNotSupportedException">This platform has no AES-GCM.</exception>
+    public SaveFileStore(SaveFileSettings settings, Action<string>? warning = null)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        if (!AesGcm.IsSupported)
+        {
+            throw new PlatformNotSupportedException("Save files need AES-GCM, which this platform does not provide.");
+        }
+
+        Settings = settings;
+        m_warning = warning;
+    }
+
+    public SaveFileSettings Settings { get; }
+
+    /// <summary>Keys derived so far by this store; tells whether the per-file key cache works.</summary>
+    internal int DerivedKeyCount => m_keys.DerivedCount;
+
+    /// <summary>Whether the file is there, readable or not. Leftover temporary files do not count.</summary>
+    /// <exception cref="ArgumentException">The name is not a plain file name.</exception>
+    public bool Exists(string fileName) => File.Exists(Settings.Directory.Combine(fileName));
+
+    /// <exception cref="ArgumentException">The name is not a plain file name.</exception>
+    public bool KeyExists(string fileName, string key = DefaultKey)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return Read(fileName, out Dictionary<string, string> entries) == SaveFileReadStatus.Ok && entries.ContainsKey(key);
+    }
+
+    /// <summary>False (and <paramref name="value"/> empty) when the file or entry is missing or the file cannot be trusted.</summary>
+    /// <exception cref="ArgumentException">The name is not a plain file name.</exception>
+    public bool TryLoad(string fileName, out string value, string key = DefaultKey)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (Read(fileName, out Dictionary<string, string> entries) == SaveFileReadStatus.Ok
+            && entries.TryGetValue(key, out string? found))
+        {
+            value = found;
+            return true;
+        }
+
+        value = string.Empty;
+        return false;
+    }
+
+    /// <exception cref="ArgumentException">The name is not a plain file name.</exception>
+    public string Load(string fileName, string key = DefaultKey, string defaultValue = "") =>
+        TryLoad(fileName, out string value, key) ? value : defaultValue;
+
+    /// <summary>
+    /// Sets one entry and keeps the others. A file that cannot be read (damaged, foreign, other
+    /// password) is replaced by a new one holding only this entry, so the player can keep saving.
+    /// </summary>
+    /// <returns>False when the file could not be written; the previous file is then untouched.</returns>
+    /// <exception cref="ArgumentException">The name is not a plain file name.</exception>
+    public bool Save(string fileName, string value, string key = DefaultKey)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        ArgumentNullException.ThrowIfNull(key);
+        string path = Settings.Directory.Combine(fileName);
+
+        lock (m_saveLock)
+        {
+            SaveFileReadStatus status = Read(path, out Dictionary<string, string> entries, out byte[] salt);
+            switch (status)
+            {
+                case SaveFileReadStatus.Ok:
+                    break;
+                case SaveFileReadStatus.Missing:
+                    salt = SaveFileFormat.NewSalt();
+                    break;
+                case SaveFileReadStatus.ReadFailed:
+                    // It may be fine and just locked; overwriting it could lose entries we could not see.
+                    Warn($"Save file '{fileName}' could not be read, so it was not saved.");
+                    return false;
+                default:
+                    Warn($"Save file '{fileName}' was unreadable ({status}) and is being replaced.");
+                    salt = SaveFileFormat.NewSalt();
+                    break;
+            }
+
+            entries[key] = value;
+            byte[] file = SaveFileFormat.Seal(SaveFileFormat.SerializeEntries(entries), m_keys.Get(Settings.Password, salt), salt);
+            try
+            {
+                AtomicFile.Write(path, file);
+                return true;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Warn($"Save file '{fileName}' could not be written: {e.Message}");
+                return false;
+            }
+        }
+    }
+
+    /// <summary>Deletes the file and any leftover temporary files of it.</summary>
+    /// <returns>True when the file is gone, including when it was never there.</returns>
+    /// <exception cref="ArgumentException">The name is not a plain file name.</exception>
+    public bool Delete(string fileName)
+    {
+        string path = Settings.Directory.Combine(fileName);
+        lock (m_saveLock)
+        {
+            try
+            {
+                AtomicFile.Delete(path);
+                return true;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Warn($"Save file '{fileName}' could not be deleted: {e.Message}");
+                return false;
+            }
+        }
+    }
+
+    /// <exception cref="ArgumentException">The name is not a plain file name.</exception>
+    internal SaveFileReadStatus Read(string fileName, out Dictionary<string, string> entries) =>
+        Read(Settings.Directory.Combine(fileName), out entries, out _);
+
+    private SaveFileReadStatus Read(string path, out Dictionary<string, string> entries, out byte[] salt)
+    {
+        entries = new Dictionary<string, string>(StringComparer.Ordinal);
+        salt = [];
+        byte[] file;
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists)
+            {
+                return SaveFileReadStatus.Missing;
+            }
+
+            if (info.Length > SaveFileFormat.MaxFileSize)
+            {
+                return SaveFileReadStatus.TooLarge;
+            }
+
+            file = File.ReadAllBytes(path);
+        }
+        catch (FileNotFoundException)
+        {
+            return SaveFileReadStatus.Missing;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return SaveFileReadStatus.ReadFailed;
+        }
+
+        SaveFileReadStatus status = SaveFileFormat.ReadHeader(file, out ReadOnlySpan<byte> fileSalt);
+        if (status != SaveFileReadStatus.Ok)
+        {
+            return status;
+        }
+
+        status = SaveFileFormat.Open(file, m_keys.Get(Settings.Password, fileSalt), out byte[] plaintext);
+        if (status != SaveFileReadStatus.Ok)
+        {
+            return status;
+        }
+
+        if (!SaveFileFormat.TryParseEntries(plaintext, out entries))
+        {
+            return SaveFileReadStatus.InvalidContent;
+        }
+
+        salt = fileSalt.ToArray();
+        return SaveFileReadStatus.Ok;
+    }
+
+    private void Warn(string message) => m_warning?.Invoke(message);
+}
