@@ -33,7 +33,9 @@ internal static class ObjectCopier
 
     private static SceneObject CopyNode(SceneObject source, SceneObject? parentCopy, CopyMap map, List<(Component, Component)> pairs)
     {
-        SceneObject copy = SceneObject.CreateDetached(source.Host, source.Name);
+        // Only the root is detached; a child marked as a template root would stay out of every
+        // scene once moved to the root.
+        SceneObject copy = SceneObject.CreateDetached(source.Host, source.Name, parentCopy?.Transform);
         copy.Tag = source.Tag;
         copy.Layer = source.Layer;
         copy.SetActiveSelfSilently(source.ActiveSelf);
@@ -42,10 +44,6 @@ internal static class ObjectCopier
         copy.Transform.LocalScale = source.Transform.LocalScale;
         map.Add(source, copy);
         map.Add(source.Transform, copy.Transform);
-        if (parentCopy is not null)
-        {
-            copy.Transform.SetParent(parentCopy.Transform, worldPositionStays: false);
-        }
 
         foreach (Component c in source.Components)
         {

@@ -49,7 +49,9 @@ public sealed partial class SceneObject
     /// <summary>Keeps the object's root alive across scene loads.</summary>
     public static void KeepAcrossScenes(SceneObject obj) => obj.Host.Scenes.KeepAcrossScenes(obj);
 
-    internal static SceneObject CreateDetached(EngineHost host, string name) => new(host, name, null, isTemplate: true);
+    /// <summary>A node of a copy being built: the root is kept out of every scene, a child is a plain child.</summary>
+    internal static SceneObject CreateDetached(EngineHost host, string name, Transform? parent = null) =>
+        new(host, name, parent, isTemplate: parent is null);
 
     private static SceneObject Place(SceneObject copy, Transform? parent, Vec3? position, Quat? rotation)
     {
