@@ -1,0 +1,13 @@
+using Larkspur.Bench;
+
+// Each scenario prints its result as its last line.
+string scenario = args.Length > 0 ? args[0] : "engine";
+switch (scenario)
+{
+    case "engine":
+        EngineFrameBench.Run();
+        return 0;
+    default:
+        Console.Error.WriteLine($"Unknown benchmark '{scenario}'. Known: engine");
+        return 2;
+}
