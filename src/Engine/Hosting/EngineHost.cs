@@ -8,7 +8,9 @@ namespace Larkspur.Engine;
 /// <list type="number">
 /// <item>advance the clocks (scaled and unscaled);</item>
 /// <item>finish scene loads asked for since the last frame;</item>
-/// <item>take the input snapshot and run work posted from other threads;</item>
+/// <item>take the input snapshot (the backend's <see cref="PollInput"/> fills <see cref="InputState.Feed"/>,
+/// which becomes this frame's <see cref="Input"/>) and run work posted from other threads;</item>
+/// <item>UI: layout, then the first touch, the wheel and typing go to the canvases (<see cref="UI"/>);</item>
 /// <item>first-frame hooks of components enabled since the last frame;</item>
 /// <item>every-frame hooks;</item>
 /// <item>timed routines waiting on a frame, on seconds, on a condition or on another routine;</item>
@@ -43,6 +45,11 @@ public abstract class EngineHost : IDisposable
         Tweens = new TweenRunner(this);
         Triggers = new TriggerSystem(this);
         Pool = new ObjectPool(this);
+        Input = new InputState();
+        UI = new UISystem(this);
+        Device = new DeviceServices(this);
+        Http = new HttpService(this);
+        Audio = new AudioEngine(this);
         MakeCurrent();
     }
 
@@ -76,6 +83,21 @@ public abstract class EngineHost : IDisposable
 
     public ObjectPool Pool { get; }
 
+    /// <summary>This frame's touches, keys and typed text.</summary>
+    public InputState Input { get; }
+
+    /// <summary>Canvases, pointer handling, keyboard focus and the draw list for the backend.</summary>
+    public UISystem UI { get; }
+
+    /// <summary>Screen, language, network, links, haptics and the back key.</summary>
+    public DeviceServices Device { get; }
+
+    /// <summary>HTTP GETs whose completions arrive on the stepping thread.</summary>
+    public HttpService Http { get; }
+
+    /// <summary>Sound events by path, played through the backend's output (silent headless).</summary>
+    public AudioEngine Audio { get; }
+
     /// <summary>True while <see cref="Step"/> runs.</summary>
     public bool InFrame { get; private set; }
 
@@ -97,7 +119,9 @@ public abstract class EngineHost : IDisposable
             Clock.Advance(realSeconds);
             Scenes.ProcessPending();
             PollInput();
+            Input.Update();
             RunPosted();
+            UI.Update();
             Components.RunFirstFrame();
             Components.RunFrame();
             Routines.RunFramePhase();
@@ -144,6 +168,8 @@ public abstract class EngineHost : IDisposable
         }
 
         MakeCurrent();
+        Http.AbortAll();
+        Audio.StopAll();
         Tweens.KillAll();
         Routines.StopEverything();
         Scenes.DestroyAll();
@@ -179,7 +205,7 @@ public abstract class EngineHost : IDisposable
         }
     }
 
-    /// <summary>The backend reads its devices here, before any hook of the frame.</summary>
+    /// <summary>The backend reads its devices into <see cref="InputState.Feed"/> here, before any hook of the frame.</summary>
     protected virtual void PollInput()
     {
     }

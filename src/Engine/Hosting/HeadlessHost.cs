@@ -7,7 +7,7 @@ namespace Larkspur.Engine;
 /// seconds of play in milliseconds. It records everything written to the log. Without a data
 /// folder it writes to a fresh temporary one, removed again on dispose.
 /// </summary>
-public class HeadlessHost : EngineHost
+public partial class HeadlessHost : EngineHost
 {
     private readonly List<LogEntry> m_logEntries = [];
     private readonly string? m_ownedDataPath;
@@ -23,6 +23,10 @@ public class HeadlessHost : EngineHost
         m_ownedDataPath = ownedDataPath;
         FixedStep = fixedStep;
         Log.AddSink(Record);
+
+        // Tests must not launch a browser, and should not depend on the machine's network.
+        Device.LaunchesUrls = false;
+        Device.ReachabilityOverride = NetworkReachability.ViaLocalArea;
     }
 
     public float FixedStep { get; set; }

@@ -1,0 +1,169 @@
+using System.Net;
+using System.Text;
+
+namespace Larkspur.Engine;
+
+/// <summary>
+/// HTTP GETs for the game (downloads, remote content). All hosts share one <see cref="HttpClient"/>;
+/// each request has its own <see cref="Timeout"/>. Completions are posted to the host
+/// (<see cref="EngineHost.Post"/>), so game code sees results only on its own thread. Disposing the
+/// host aborts what is still running.
+/// </summary>
+public sealed class HttpService
+{
+    private const int ChunkSize = 16 * 1024;
+
+    private static readonly Lazy<HttpClient> m_client = new(CreateClient, LazyThreadSafetyMode.ExecutionAndPublication);
+
+    private readonly EngineHost m_host;
+    private readonly List<HttpRequest> m_running = [];
+    private readonly object m_lock = new();
+
+    internal HttpService(EngineHost host) => m_host = host;
+
+    /// <summary>How long a request may take in all before it fails; applies to requests started afterwards.</summary>
+    public TimeSpan Timeout { get; set; } = TimeSpan.FromSeconds(30);
+
+    /// <summary>Requests started and not yet completed on the stepping thread.</summary>
+    public int RunningCount
+    {
+        get
+        {
+            lock (m_lock)
+            {
+                return m_running.Count;
+            }
+        }
+    }
+
+    /// <summary>Starts a GET of an absolute http or https address; anything else completes with an error.</summary>
+    public HttpRequest Get(string url)
+    {
+        var request = new HttpRequest(url);
+        lock (m_lock)
+        {
+            m_running.Add(request);
+        }
+
+        if (!Uri.TryCreate(url, UriKind.Absolute, out Uri? uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            Complete(request, 0, $"not an http or https address: '{url}'", [], null);
+            return request;
+        }
+
+        TimeSpan timeout = Timeout;
+        _ = Task.Run(() => DownloadAsync(request, uri, timeout));
+        return request;
+    }
+
+    internal void AbortAll()
+    {
+        HttpRequest[] running;
+        lock (m_lock)
+        {
+            running = [.. m_running];
+        }
+
+        foreach (HttpRequest request in running)
+        {
+            request.Abort();
+        }
+    }
+
+    private static HttpClient CreateClient() =>
+        new(new SocketsHttpHandler
+        {
+            PooledConnectionLifetime = TimeSpan.FromMinutes(2),
+            AutomaticDecompression = DecompressionMethods.All,
+        })
+        {
+            Timeout = System.Threading.Timeout.InfiniteTimeSpan,
+        };
+
+    private static Encoding? EncodingOf(HttpResponseMessage response)
+    {
+        string? charset = response.Content.Headers.ContentType?.CharSet?.Trim('"');
+        if (string.IsNullOrEmpty(charset))
+        {
+            return null;
+        }
+
+        try
+        {
+            return Encoding.GetEncoding(charset);
+        }
+        catch (ArgumentException)
+        {
+            return null;
+        }
+    }
+
+    private async Task DownloadAsync(HttpRequest request, Uri uri, TimeSpan timeout)
+    {
+        int status = 0;
+        string? error;
+        byte[] bytes = [];
+        Encoding? encoding = null;
+        using var cancel = CancellationTokenSource.CreateLinkedTokenSource(request.AbortToken);
+        cancel.CancelAfter(timeout);
+        try
+        {
+            using var message = new HttpRequestMessage(HttpMethod.Get, uri);
+            using HttpResponseMessage response = await m_client.Value.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, cancel.Token).ConfigureAwait(false);
+            status = (int)response.StatusCode;
+            encoding = EncodingOf(response);
+            bytes = await ReadBodyAsync(request, response, cancel.Token).ConfigureAwait(false);
+            error = response.IsSuccessStatusCode ? null : $"HTTP {status} {response.ReasonPhrase}".TrimEnd();
+        }
+        catch (OperationCanceledException) when (request.AbortToken.IsCancellationRequested)
+        {
+            error = HttpRequest.AbortedError;
+            bytes = [];
+        }
+        catch (OperationCanceledException)
+        {
+            error = $"timed out after {timeout.TotalSeconds:0.###} s";
+            bytes = [];
+        }
+        catch (Exception e) when (e is HttpRequestException or IOException)
+        {
+            error = e.Message;
+            bytes = [];
+        }
+
+        Complete(request, status, error, bytes, encoding);
+    }
+
+    private static async Task<byte[]> ReadBodyAsync(HttpRequest request, HttpResponseMessage response, CancellationToken cancel)
+    {
+        long? length = response.Content.Headers.ContentLength;
+        Stream body = await response.Content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
+        await using (body.ConfigureAwait(false))
+        {
+            using var received = new MemoryStream(length is > 0 and < int.MaxValue ? (int)length.Value : 0);
+            byte[] chunk = new byte[ChunkSize];
+            int read;
+            while ((read = await body.ReadAsync(chunk, cancel).ConfigureAwait(false)) > 0)
+            {
+                received.Write(chunk, 0, read);
+                if (length > 0)
+                {
+                    request.ReportProgress((float)((double)received.Length / length.Value));
+                }
+            }
+
+            return received.ToArray();
+        }
+    }
+
+    private void Complete(HttpRequest request, int status, string? error, byte[] bytes, Encoding? encoding) =>
+        m_host.Post(() =>
+        {
+            lock (m_lock)
+            {
+                m_running.Remove(request);
+            }
+
+            request.Finish(status, error, bytes, encoding);
+        });
+}
