@@ -1,0 +1,6 @@
+namespace Quillfen.Larkspur.Environment;
+
+/// <summary>The trees' decoration component; it behaves as any decoration.</summary>
+public sealed class TreeCell : DecoCell
+{
+}

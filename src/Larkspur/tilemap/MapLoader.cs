@@ -1,0 +1,132 @@
+using System.Globalization;
+using Larkspur.Engine;
+
+namespace Quillfen.Larkspur.TileMap;
+
+/// <summary>
+/// Loads level maps by resource path ("Maps/Map 1" reads content/Maps/Map 1.json), points their
+/// tiles at the shared descriptors of the palette asset and refuses a map that breaks a rule of
+/// <see cref="MapRules"/>: the reason is logged as an error naming the map, and the result is
+/// null. Loading never throws.
+/// </summary>
+public sealed class MapLoader
+{
+    private readonly EngineHost m_host;
+
+    public MapLoader(EngineHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        m_host = host;
+    }
+
+    public static string NormalMapPath(int level) => string.Create(CultureInfo.InvariantCulture, $"Maps/Map {level}");
+
+    public static string BonusMapPath(int level) => string.Create(CultureInfo.InvariantCulture, $"BonusMaps/Map {level}");
+
+    public ScriptableObjectMap? LoadNormal(int level) => Load(NormalMapPath(level));
+
+    public ScriptableObjectMap? LoadBonus(int level) => Load(BonusMapPath(level));
+
+    /// <summary>The map at <paramref name="resourcePath"/>, or null (with a logged error) when it is missing or refused.</summary>
+    public ScriptableObjectMap? Load(string resourcePath)
+    {
+        try
+        {
+            MapFile? file = m_host.Resources.Load<MapFile>(resourcePath);
+            if (file is null)
+            {
+                return Refuse(resourcePath, "there is no readable map file");
+            }
+
+            TilePalette? palette = m_host.Resources.Load<TilePalette>(TilePalette.ResourcePath);
+            if (palette is null)
+            {
+                return Refuse(resourcePath, $"palette: the palette asset '{TilePalette.ResourcePath}' is missing");
+            }
+
+            string? paletteProblem = palette.FindProblem();
+            if (paletteProblem is not null)
+            {
+                return Refuse(resourcePath, $"palette: {paletteProblem}");
+            }
+
+            ScriptableObjectMap map = Resolve(file, palette, out string? problem);
+            problem ??= MapRules.Check(map);
+            return problem is null ? map : Refuse(resourcePath, problem);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            m_host.Log.Exception(e, $"Loading map '{resourcePath}'");
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Builds the map of <paramref name="file"/> with the palette's descriptors. A kind the
+    /// palette lacks leaves that tile without a descriptor and is reported in <paramref name="problem"/>.
+    /// </summary>
+    public static ScriptableObjectMap Resolve(MapFile file, TilePalette palette, out string? problem)
+    {
+        ArgumentNullException.ThrowIfNull(file);
+        ArgumentNullException.ThrowIfNull(palette);
+        var missing = new List<string>();
+        var map = new ScriptableObjectMap
+        {
+            mapIndex = file.mapIndex,
+            width = file.width,
+            height = file.height,
+            baseTiles = Convert(file.baseTiles, t => new SavedBaseTile { Position = t.Position, Tile = Need(palette.Base((BaseName)t.Tile), "ground", t, missing) }),
+            decoTiles = Convert(file.decoTiles, t => new SavedDecoTile { Position = t.Position, Tile = Need(palette.Deco((DecoName)t.Tile), "decoration", t, missing) }),
+            itemTiles = Convert(file.itemTiles, t => new SavedItemTile
+            {
+                Position = t.Position,
+                Tile = Need(palette.Item((ItemName)t.Tile), "item", t, missing),
+                Value = t.Value ?? 1,
+            }),
+            obstacleTiles = Convert(file.obstacleTiles, t => new SavedObstacleTile
+            {
+                Position = t.Position,
+                Tile = Need(palette.Obstacle((ObstacleName)t.Tile), "obstacle", t, missing),
+                Value = t.Value ?? 0,
+            }),
+            snakeTiles = Convert(file.snakeTiles, t => new SavedSnakeTile
+            {
+                Position = t.Position,
+                Tile = t.Tile is 0 or 1 ? Need(palette.Snake(t.Tile == 1), "snake", t, missing) : Need<SnakeTile>(null, "snake", t, missing),
+            }),
+            finishTile = file.finishTile is null ? null : new SavedFinishTile { Position = file.finishTile.Position, Tile = palette.finishTile },
+        };
+        problem = missing.Count == 0 ? null : "palette: " + missing[0];
+        return map;
+    }
+
+    private static List<TSaved> Convert<TStored, TSaved>(List<TStored>? stored, Func<TStored, TSaved> convert)
+        where TStored : StoredTile
+    {
+        var result = new List<TSaved>();
+        foreach (TStored? tile in stored ?? [])
+        {
+            // An empty entry stays empty so the rules can name it.
+            result.Add(tile is null ? default! : convert(tile));
+        }
+
+        return result;
+    }
+
+    private static T? Need<T>(T? descriptor, string kind, StoredTile tile, List<string> missing)
+        where T : PaletteTile
+    {
+        if (descriptor is null)
+        {
+            missing.Add($"the {kind} tile at {tile.Position} names kind {tile.Tile}, which the palette lacks");
+        }
+
+        return descriptor;
+    }
+
+    private ScriptableObjectMap? Refuse(string resourcePath, string reason)
+    {
+        m_host.Log.Error($"Map '{resourcePath}' refused, {reason}.");
+        return null;
+    }
+}

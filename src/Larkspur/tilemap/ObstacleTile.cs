@@ -1,0 +1,6 @@
+namespace Quillfen.Larkspur.TileMap;
+
+public sealed class ObstacleTile : PaletteTile
+{
+    public ObstacleName Name;
+}

@@ -1,0 +1,6 @@
+namespace Quillfen.Larkspur.TileMap;
+
+public sealed class SavedDecoTile : SavedTile
+{
+    public DecoTile? Tile;
+}

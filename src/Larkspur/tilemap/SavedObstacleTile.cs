@@ -1,0 +1,7 @@
+namespace Quillfen.Larkspur.TileMap;
+
+public sealed class SavedObstacleTile : SavedTile
+{
+    public ObstacleTile? Tile;
+    public int Value;
+}
