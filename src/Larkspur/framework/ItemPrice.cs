@@ -1,0 +1,9 @@
+namespace Quillfen;
+
+/// <summary>What a song costs.</summary>
+public sealed class ItemPrice
+{
+    public PriceType Type;
+
+    public int Value;
+}
