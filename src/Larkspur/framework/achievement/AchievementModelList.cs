@@ -1,0 +1,6 @@
+namespace Quillfen.Achievement;
+
+public sealed class AchievementModelList
+{
+    public List<AchievementDataModel> ListAchievements = [];
+}

@@ -1,0 +1,6 @@
+namespace Quillfen.Achievement;
+
+public sealed class AchievementUserModelList
+{
+    public List<AchievementUserModel> ListAchievements = [];
+}

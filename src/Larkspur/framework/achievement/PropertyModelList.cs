@@ -1,0 +1,6 @@
+namespace Quillfen.Achievement;
+
+public sealed class PropertyModelList
+{
+    public List<PropertyModel> ListProperty = [];
+}
