@@ -28,6 +28,9 @@ public sealed class BoardFixture : IDisposable
     {
         Host = new HeadlessHost();
 
+        // The block's cell outlives a level on purpose; a test must not inherit the last test's.
+        GridUtils.BlockPosition = new Vec2i(-100, -100);
+
         // Fields first, then wake the objects, as a scene hands them over filled in.
         var prefabObject = new SceneObject("Prefabs");
         prefabObject.SetActive(false);
