@@ -7,7 +7,13 @@ switch (scenario)
     case "engine":
         EngineFrameBench.Run();
         return 0;
+    case "board":
+        BoardBench.Run();
+        return 0;
+    case "render":
+        RenderBench.Run();
+        return 0;
     default:
-        Console.Error.WriteLine($"Unknown benchmark '{scenario}'. Known: engine");
+        Console.Error.WriteLine($"Unknown benchmark '{scenario}'. Known: engine, board, render");
         return 2;
 }

@@ -1,0 +1,216 @@
+using Larkspur.Engine.Storage;
+using Raylib_cs;
+
+namespace Larkspur.Engine.Raylib;
+
+/// <summary>
+/// The desktop host: a raylib window the game draws into, letterboxed to a portrait 9:16 game
+/// area (<see cref="DisplaySettings.ScreenWidth"/> and <see cref="DisplaySettings.ScreenHeight"/>
+/// are that area). Each <see cref="StepFrame"/> is one engine frame: devices are read in
+/// <c>PollInput</c>, the game updates, and <c>Draw</c> draws the main camera's view, particles and
+/// the UI, then presents. F11 toggles full screen; F12 saves a screenshot into the data folder.
+/// </summary>
+public sealed class RaylibHost : EngineHost
+{
+    private const float MaxFrameSeconds = 0.1f;
+
+    private static readonly Raylib_cs.Color m_barColor = new(18, 22, 30, 255);
+    private static readonly Raylib_cs.Color m_noCameraColor = new(40, 44, 52, 255);
+
+    private readonly RaylibHostOptions m_options;
+    private readonly RaylibWindow m_window;
+    private readonly RaylibInput m_input = new();
+    private readonly ScreenCapture m_capture;
+    private readonly HashSet<string> m_reportedDrawErrors = [];
+    private WorldRenderer? m_world;
+    private FontLibrary? m_fonts;
+    private UiRenderer? m_ui;
+    private RaylibAudioOutput? m_audio;
+    private bool m_quitRequested;
+
+    public RaylibHost(RaylibHostOptions options, DataFolder dataFolder, string? contentRoot = null)
+        : base(dataFolder, contentRoot)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        m_options = options;
+        m_capture = new ScreenCapture(Log);
+        m_window = new RaylibWindow(options, Log, dataFolder);
+        Display.VSyncCount = options.VSync ? 1 : 0;
+    }
+
+    public bool IsOpen => m_window.IsOpen;
+
+    /// <summary>The window was closed, or the game asked to quit.</summary>
+    public bool ShouldClose => m_quitRequested || (m_window.IsOpen && Rl.WindowShouldClose());
+
+    /// <summary>Where in the window the game is drawn.</summary>
+    public GameArea Area => m_window.Area;
+
+    /// <summary>What the world renderer drew in the last frame.</summary>
+    public RenderStats LastFrameStats => m_world?.LastFrame ?? default;
+
+    /// <summary>The file the last screenshot went to, or null if it failed or none was taken.</summary>
+    public string? LastScreenshot => m_capture.LastSaved;
+
+    /// <summary>
+    /// Opens the window and loads what drawing needs. Add log sinks before this, so its messages
+    /// (fonts, audio) reach them.
+    /// </summary>
+    /// <exception cref="DisplayUnavailableException">There is no display, or it refused a window.</exception>
+    public void Open()
+    {
+        if (m_window.IsOpen)
+        {
+            return;
+        }
+
+        m_window.Open(Display);
+        m_window.ApplyPacing(Clock.TargetFrameRate, Display.VSyncCount);
+        if (m_options.Audio)
+        {
+            m_audio = RaylibAudioOutput.TryOpen(Clock, Log);
+            if (m_audio is not null)
+            {
+                Audio.Output = m_audio;
+            }
+        }
+
+        m_world = new WorldRenderer(Log);
+        m_fonts = FontLibrary.Load(m_options.FontFolder, [], Log);
+        m_ui = new UiRenderer(m_fonts, Log, () => Resources.ContentRoot);
+        Log.Info($"Window {Rl.GetScreenWidth()}x{Rl.GetScreenHeight()} open; game area {Area.Width}x{Area.Height}.");
+    }
+
+    /// <summary>Runs one frame with the time the last one took (or the fixed step).</summary>
+    public void StepFrame()
+    {
+        if (!m_window.IsOpen)
+        {
+            throw new InvalidOperationException("Open the window before stepping.");
+        }
+
+        Step(m_options.FixedStep ?? Math.Clamp(Rl.GetFrameTime(), 0f, MaxFrameSeconds));
+    }
+
+    /// <summary>Steps until the window closes or the game asks to quit.</summary>
+    public void Run()
+    {
+        while (!ShouldClose)
+        {
+            StepFrame();
+        }
+    }
+
+    public void RequestQuit() => m_quitRequested = true;
+
+    /// <summary>The next drawn frame is also saved to <paramref name="path"/> as PNG.</summary>
+    public void CaptureScreenshot(string path) => m_capture.Request(path);
+
+    protected override void PollInput()
+    {
+        if (!m_window.IsOpen)
+        {
+            return;
+        }
+
+        if (Rl.IsKeyPressed(KeyboardKey.F11))
+        {
+            m_window.ToggleFullscreen();
+        }
+
+        if (Rl.IsKeyPressed(KeyboardKey.F12))
+        {
+            CaptureScreenshot(NextScreenshotPath());
+        }
+
+        m_window.ApplyPacing(Clock.TargetFrameRate, Display.VSyncCount);
+        m_window.UpdateArea(Display);
+        m_input.Poll(Input.Feed, Area);
+        m_audio?.Update();
+    }
+
+    protected override void Draw()
+    {
+        if (!m_window.IsOpen)
+        {
+            return;
+        }
+
+        Rl.BeginDrawing();
+        try
+        {
+            if (m_window.HasBars)
+            {
+                Rl.ClearBackground(m_barColor);
+            }
+
+            GameArea area = Area;
+            Rl.BeginScissorMode(area.X, area.Y, area.Width, area.Height);
+            try
+            {
+                DrawGameArea();
+            }
+            finally
+            {
+                Rl.EndScissorMode();
+            }
+
+            m_capture.CaptureIfRequested();
+        }
+        catch (Exception e)
+        {
+            // Report each kind of failure once; the next frame tries again.
+            if (m_reportedDrawErrors.Add(e.GetType().FullName + e.Message))
+            {
+                Log.Exception(e, "Drawing the frame");
+            }
+        }
+        finally
+        {
+            Rl.EndDrawing();
+        }
+    }
+
+    protected override void OnDisposed()
+    {
+        if (m_audio is not null)
+        {
+            // The engine stopped its instances already; hand it a silent output before the device goes.
+            Audio.Output = new SilentAudioOutput(Clock);
+            m_audio.Dispose();
+            m_audio = null;
+        }
+
+        m_ui?.Dispose();
+        m_ui = null;
+        m_world?.Dispose();
+        m_world = null;
+        m_fonts?.Dispose();
+        m_fonts = null;
+        m_window.Close();
+    }
+
+    private void DrawGameArea()
+    {
+        Camera? camera = Camera.Main(this);
+        Rl.ClearBackground(camera is null ? m_noCameraColor : ColorBytes.ToRaylib(camera.BackgroundColor));
+        if (camera is not null)
+        {
+            m_world!.Draw(this, camera, Area, Rl.GetRenderHeight());
+        }
+
+        m_ui!.Draw(this, Area);
+    }
+
+    private string NextScreenshotPath()
+    {
+        for (int i = 1; ; i++)
+        {
+            string path = DataFolder.Combine($"larkspur-{i:000}.png");
+            if (!File.Exists(path))
+            {
+                return path;
+            }
+        }
+    }
+}

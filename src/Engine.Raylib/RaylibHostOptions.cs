@@ -1,0 +1,33 @@
+namespace Larkspur.Engine.Raylib;
+
+/// <summary>How the desktop window opens and paces itself.</summary>
+public sealed record RaylibHostOptions
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+
+    public int WindowWidth { get; init; } = DefaultWidth;
+
+    public int WindowHeight { get; init; } = DefaultHeight;
+
+    public bool Fullscreen { get; init; }
+
+    public string Title { get; init; } = "Larkspur";
+
+    /// <summary>Wait for the screen's refresh between frames.</summary>
+    public bool VSync { get; init; } = true;
+
+    /// <summary>Frames per second to aim for when the game sets none; 0 runs as fast as it can.</summary>
+    public int DefaultFrameRate { get; init; } = 60;
+
+    /// <summary>When set, every frame advances the clock by this many seconds whatever the wall clock did.</summary>
+    public float? FixedStep { get; init; }
+
+    /// <summary>Smooth edges with four samples per pixel.</summary>
+    public bool Antialiasing { get; init; } = true;
+
+    public bool Audio { get; init; } = true;
+
+    /// <summary>Where the shipped TTF files are.</summary>
+    public string FontFolder { get; init; } = Path.Combine(AppContext.BaseDirectory, "fonts");
+}

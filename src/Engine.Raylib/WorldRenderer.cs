@@ -1,0 +1,178 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Larkspur.Engine.Raylib;
+
+/// <summary>
+/// Draws the world as the main camera sees it into the game area: opaque meshes first, then
+/// see-through ones from back to front without writing depth, then particles.
+/// </summary>
+internal sealed class WorldRenderer : IDisposable
+{
+    private static readonly Comparison<MeshDraw> m_backToFront = (a, b) => b.Depth.CompareTo(a.Depth);
+
+    private readonly EngineLog m_log;
+    private readonly MeshCache m_meshes = new();
+    private readonly LitShader m_shader = new();
+    private readonly StaticBatch m_batch = new();
+    private readonly List<MeshDraw> m_opaque = [];
+    private readonly List<MeshDraw> m_still = [];
+    private readonly List<MeshDraw> m_transparent = [];
+    private readonly HashSet<Mesh> m_failed = new(ReferenceEqualityComparer.Instance);
+
+    public WorldRenderer(EngineLog log)
+    {
+        m_log = log;
+        if (!m_shader.IsValid)
+        {
+            m_log.Error("The world shader did not compile; meshes are drawn unlit.");
+        }
+    }
+
+    public RenderStats LastFrame { get; private set; }
+
+    public void Draw(EngineHost host, Camera camera, GameArea area, int renderHeight)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Matrix4x4 savedProjection = Rlgl.GetMatrixProjection();
+        Matrix4x4 savedModelView = Rlgl.GetMatrixModelview();
+
+        // GL counts viewport rows from the bottom of the window.
+        Rlgl.Viewport(area.X, renderHeight - area.Y - area.Height, area.Width, area.Height);
+        Rlgl.SetMatrixProjection(CameraMatrices.Projection(camera, (float)area.Width / Math.Max(1, area.Height)));
+        Rlgl.SetMatrixModelView(CameraMatrices.View(camera));
+        Rlgl.EnableDepthTest();
+
+        m_shader.BeginFrame((float)host.Clock.Time);
+        DrawMeshes(host, camera);
+        DrawParticles(host);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedModelView);
+        Rlgl.Viewport(0, 0, Rl.GetRenderWidth(), Rl.GetRenderHeight());
+        m_meshes.EndFrame();
+    }
+
+    public void Dispose()
+    {
+        m_batch.Dispose();
+        m_meshes.Dispose();
+        m_shader.Dispose();
+    }
+
+    private void DrawMeshes(EngineHost host, Camera camera)
+    {
+        Vec3 eye = camera.Transform.Position;
+        Vec3 forward = camera.Transform.Forward;
+        m_opaque.Clear();
+        m_still.Clear();
+        m_transparent.Clear();
+        foreach (MeshDisplay display in host.FindAll<MeshDisplay>())
+        {
+            if (display.Mesh is null || display.Mesh.TriangleCount == 0 || !display.IsActiveAndEnabled || m_failed.Contains(display.Mesh))
+            {
+                continue;
+            }
+
+            Transform t = display.Transform;
+            Vec3 position = t.Position;
+            var draw = new MeshDraw(display, Handedness.WorldMatrix(position, t.Rotation, t.LossyScale), Vec3.Dot(position - eye, forward));
+            if (display.Tint.A < 1f)
+            {
+                m_transparent.Add(draw);
+                continue;
+            }
+
+            m_opaque.Add(draw);
+            if (display.WaveHeight == 0f)
+            {
+                m_still.Add(draw);
+            }
+        }
+
+        // Moving things stand on the still board: drawn first, they hide the ground under them early.
+        m_batch.Update(m_still);
+        int calls = m_batch.MeshCount;
+        foreach (MeshDraw draw in m_opaque)
+        {
+            if (!m_batch.Contains(draw.Display))
+            {
+                DrawOne(draw);
+                calls++;
+            }
+        }
+
+        m_batch.Draw(m_shader);
+
+        LastFrame = new RenderStats(m_opaque.Count + m_transparent.Count, m_batch.MemberCount, calls + m_transparent.Count);
+        if (m_transparent.Count == 0)
+        {
+            return;
+        }
+
+        m_transparent.Sort(m_backToFront);
+        Rlgl.DisableDepthMask();
+        foreach (MeshDraw draw in m_transparent)
+        {
+            DrawOne(draw);
+        }
+
+        Rlgl.EnableDepthMask();
+    }
+
+    private void DrawOne(in MeshDraw draw)
+    {
+        MeshDisplay display = draw.Display;
+        Mesh mesh = display.Mesh!;
+        Raylib_cs.Mesh uploaded;
+        try
+        {
+            uploaded = m_meshes.Get(mesh);
+        }
+        catch (Exception e)
+        {
+            // One message per broken mesh, not one per frame.
+            m_failed.Add(mesh);
+            m_log.Exception(e, $"Uploading {mesh} of '{display.SceneObject.Name}'");
+            return;
+        }
+
+        m_shader.Prepare(display.Tint, display.WaveHeight);
+        Rl.DrawMesh(uploaded, m_shader.Material, Handedness.ToRaylibLayout(draw.World));
+    }
+
+    private static void DrawParticles(EngineHost host)
+    {
+        bool any = false;
+        foreach (ParticleEffect effect in host.FindAll<ParticleEffect>())
+        {
+            if (!effect.IsActiveAndEnabled || !effect.IsPlaying)
+            {
+                continue;
+            }
+
+            if (!any)
+            {
+                // Sparks blend over what is behind them and never hide each other.
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableDepthMask();
+                any = true;
+            }
+
+            foreach (ref readonly Particle p in effect.Particles)
+            {
+                float size = p.Size * (1f - (0.5f * Math.Clamp(p.Age / Math.Max(p.Lifetime, 1e-4f), 0f, 1f)));
+                Rl.DrawCube(Handedness.ToRaylib(p.Position), size, size, size, ColorBytes.ToRaylib(effect.ColorAt(p)));
+            }
+        }
+
+        if (any)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+        }
+    }
+}

@@ -1,0 +1,31 @@
+namespace Larkspur.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record CommandLineOptions
+{
+    public bool Help { get; init; }
+
+    /// <summary>Full path of the data folder, or null for the usual one.</summary>
+    public string? DataDir { get; init; }
+
+    /// <summary>Map number, from 1.</summary>
+    public int Level { get; init; } = 1;
+
+    /// <summary>Full path of the PNG to write after the last frame, or null.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Frames to run before exiting, or null to run until the window closes.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Swipes played one after another, each once the last slide has ended.</summary>
+    public IReadOnlyList<SwipeDirection> Swipes { get; init; } = [];
+
+    public int WindowWidth { get; init; } = 540;
+
+    public int WindowHeight { get; init; } = 960;
+
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Screenshots and frame counts are about what the game shows, not how fast: they step a fixed time.</summary>
+    public bool IsScripted => Frames is not null || ScreenshotPath is not null;
+}

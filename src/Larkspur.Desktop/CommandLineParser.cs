@@ -1,0 +1,198 @@
+using System.Globalization;
+
+namespace Larkspur.Desktop;
+
+/// <summary>Reads the desktop program's options; <c>--name value</c> and <c>--name=value</c> both work.</summary>
+public static class CommandLineParser
+{
+    public const int MaxWindowSide = 16384;
+    public const int MinWindowSide = 90;
+
+    public const string Usage = """
+        Usage: Larkspur.Desktop [options]
+
+          --data-dir DIR       keep preferences, saves and larkspur.log in DIR
+          --level N            play map N (from 1; default 1)
+          --size WxH           window size in pixels (default 540x960)
+          --fullscreen         start in full screen (F11 switches back and forth)
+          --screenshot FILE    after the last frame, save what the window shows to FILE (PNG)
+          --frames N           run N frames, then exit (default 60 with --screenshot)
+          --input "R,U,L,D"    swipes to play, one after each slide ends (R, U, L, D)
+          --help               show this text
+        """;
+
+    private const int DefaultScreenshotFrames = 60;
+
+    public static CommandLineParse Parse(IReadOnlyList<string> args, Func<string, string>? fullPath = null)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        fullPath ??= Path.GetFullPath;
+        var options = new CommandLineOptions();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string name = arg;
+            string? inlineValue = null;
+            int equals = arg.IndexOf('=', StringComparison.Ordinal);
+            if (arg.StartsWith("--", StringComparison.Ordinal) && equals > 2)
+            {
+                name = arg[..equals];
+                inlineValue = arg[(equals + 1)..];
+            }
+
+            if (name is "-h" or "-?")
+            {
+                name = "--help";
+            }
+
+            if (!IsKnown(name))
+            {
+                return Fail(arg.StartsWith('-') ? $"unknown option '{name}'" : $"unexpected argument '{arg}'");
+            }
+
+            if (!seen.Add(name))
+            {
+                return Fail($"option '{name}' is given twice");
+            }
+
+            if (name is "--help" or "--fullscreen")
+            {
+                if (inlineValue is not null)
+                {
+                    return Fail($"option '{name}' takes no value");
+                }
+
+                options = name == "--help" ? options with { Help = true } : options with { Fullscreen = true };
+                continue;
+            }
+
+            string? value = inlineValue;
+            if (value is null)
+            {
+                if (i + 1 >= args.Count)
+                {
+                    return Fail($"option '{name}' needs a value");
+                }
+
+                value = args[++i];
+            }
+
+            string? error = Apply(name, value, fullPath, ref options);
+            if (error is not null)
+            {
+                return Fail(error);
+            }
+        }
+
+        if (options.ScreenshotPath is not null && options.Frames is null)
+        {
+            options = options with { Frames = DefaultScreenshotFrames };
+        }
+
+        return new CommandLineParse(options, null);
+    }
+
+    private static bool IsKnown(string name) =>
+        name is "--help" or "--fullscreen" or "--data-dir" or "--level" or "--screenshot" or "--frames" or "--input" or "--size";
+
+    private static string? Apply(string name, string value, Func<string, string> fullPath, ref CommandLineOptions options)
+    {
+        switch (name)
+        {
+            case "--data-dir":
+                if (string.IsNullOrWhiteSpace(value))
+                {
+                    return "option '--data-dir' needs a folder";
+                }
+
+                options = options with { DataDir = fullPath(value) };
+                return null;
+
+            case "--screenshot":
+                if (string.IsNullOrWhiteSpace(value) || value.EndsWith('/') || value.EndsWith('\\'))
+                {
+                    return "option '--screenshot' needs a file name";
+                }
+
+                options = options with { ScreenshotPath = fullPath(value) };
+                return null;
+
+            case "--level":
+                if (!TryPositive(value, out int level))
+                {
+                    return $"--level wants a whole number from 1, not '{value}'";
+                }
+
+                options = options with { Level = level };
+                return null;
+
+            case "--frames":
+                if (!TryPositive(value, out int frames))
+                {
+                    return $"--frames wants a whole number from 1, not '{value}'";
+                }
+
+                options = options with { Frames = frames };
+                return null;
+
+            case "--size":
+                if (!TryParseSize(value, out int width, out int height))
+                {
+                    return $"--size wants WIDTHxHEIGHT in pixels, each {MinWindowSide} to {MaxWindowSide} (like 540x960), not '{value}'";
+                }
+
+                options = options with { WindowWidth = width, WindowHeight = height };
+                return null;
+
+            default:
+                if (!TryParseSwipes(value, out List<SwipeDirection> swipes, out string? bad))
+                {
+                    return $"--input wants swipes R, U, L or D separated by commas (like \"R,U,L,D\"), not '{bad}'";
+                }
+
+                options = options with { Swipes = swipes };
+                return null;
+        }
+    }
+
+    private static bool TryPositive(string text, out int value) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value >= 1;
+
+    private static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        string[] parts = text.Split('x', 'X');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width is >= MinWindowSide and <= MaxWindowSide
+            && height is >= MinWindowSide and <= MaxWindowSide;
+    }
+
+    private static bool TryParseSwipes(string text, out List<SwipeDirection> swipes, out string? bad)
+    {
+        swipes = [];
+        bad = null;
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            bad = text;
+            return false;
+        }
+
+        foreach (string part in text.Split(','))
+        {
+            if (!SwipeDirections.TryParseLetter(part, out SwipeDirection direction))
+            {
+                bad = part.Trim();
+                return false;
+            }
+
+            swipes.Add(direction);
+        }
+
+        return true;
+    }
+
+    private static CommandLineParse Fail(string error) => new(null, error);
+}

@@ -1,0 +1,120 @@
+using System.Diagnostics;
+using Larkspur.Engine.Raylib;
+using Larkspur.Engine.Storage;
+
+namespace Larkspur.Desktop;
+
+/// <summary>The composition root: reads the command line, opens the window, loads the board and runs it.</summary>
+public static class DesktopApp
+{
+    public const string LogFileName = "larkspur.log";
+
+    private const float ScriptedStep = 1f / 60f;
+
+    public static int Run(IReadOnlyList<string> args)
+    {
+        CommandLineParse parse = CommandLineParser.Parse(args);
+        if (parse.Options is not { } options)
+        {
+            Console.Error.WriteLine($"Larkspur: {parse.Error}.");
+            Console.Error.WriteLine("Run with --help to see the options.");
+            return ExitCode.BadOptions;
+        }
+
+        if (options.Help)
+        {
+            Console.WriteLine(CommandLineParser.Usage);
+            return ExitCode.Ok;
+        }
+
+        DataFolder data;
+        try
+        {
+            data = DataFolder.Resolve(options.DataDir);
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException)
+        {
+            Console.Error.WriteLine($"Larkspur: {e.Message}");
+            return ExitCode.Failed;
+        }
+
+        var sinceStart = Stopwatch.StartNew();
+        using var host = new RaylibHost(HostOptions(options), data);
+        var console = new ConsoleLogSink(sinceStart);
+        host.Log.AddSink(console.Write);
+        using FileLogSink? file = FileLogSink.TryOpen(data.Combine(LogFileName), sinceStart, out string? logProblem);
+        if (file is not null)
+        {
+            host.Log.AddSink(file.Write);
+        }
+        else
+        {
+            host.Log.Warning($"No log file in {data.Path}: {logProblem}");
+        }
+
+        host.Log.Info($"Larkspur starting; data folder {data.Path}");
+        try
+        {
+            host.Open();
+        }
+        catch (DisplayUnavailableException e)
+        {
+            host.Log.Error(e.Message);
+            return ExitCode.Failed;
+        }
+
+        try
+        {
+            BoardScene.Register(host, options.Level, options.Swipes);
+            host.Scenes.Load(BoardScene.Name);
+            return options.IsScripted ? RunScripted(host, options) : RunInteractive(host);
+        }
+        catch (Exception e)
+        {
+            host.Log.Exception(e, "The game stopped");
+            return ExitCode.Failed;
+        }
+    }
+
+    internal static RaylibHostOptions HostOptions(CommandLineOptions options) => new()
+    {
+        WindowWidth = options.WindowWidth,
+        WindowHeight = options.WindowHeight,
+        Fullscreen = options.Fullscreen,
+
+        // Scripted runs repeat exactly: a fixed step per frame, as fast as the machine goes, and silent.
+        FixedStep = options.IsScripted ? ScriptedStep : null,
+        VSync = !options.IsScripted,
+        DefaultFrameRate = options.IsScripted ? 0 : 60,
+        Audio = !options.IsScripted,
+    };
+
+    private static int RunInteractive(RaylibHost host)
+    {
+        host.Run();
+        host.Log.Info("Window closed.");
+        return ExitCode.Ok;
+    }
+
+    private static int RunScripted(RaylibHost host, CommandLineOptions options)
+    {
+        int frames = options.Frames ?? 1;
+        for (int frame = 1; frame <= frames && !host.ShouldClose; frame++)
+        {
+            if (frame == frames && options.ScreenshotPath is not null)
+            {
+                host.CaptureScreenshot(options.ScreenshotPath);
+            }
+
+            host.StepFrame();
+        }
+
+        if (options.ScreenshotPath is not null && host.LastScreenshot is null)
+        {
+            host.Log.Error($"No screenshot was written to {options.ScreenshotPath}.");
+            return ExitCode.Failed;
+        }
+
+        return ExitCode.Ok;
+    }
+}

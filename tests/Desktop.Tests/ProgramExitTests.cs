@@ -1,0 +1,38 @@
+using Larkspur.Desktop.Tests.Support;
+
+namespace Larkspur.Desktop.Tests;
+
+/// <summary>How the program ends when it cannot or should not open its window; no display needed.</summary>
+public class ProgramExitTests
+{
+    [Theory]
+    [InlineData(new[] { "--levle", "2" }, ExitCode.BadOptions, "unknown option '--levle'")]
+    [InlineData(new[] { "--size", "big" }, ExitCode.BadOptions, "--size wants WIDTHxHEIGHT")]
+    [InlineData(new[] { "--help" }, ExitCode.Ok, "--screenshot FILE")]
+    public void Options_decide_the_exit_code_before_any_window(string[] args, int exitCode, string text)
+    {
+        ProcessResult run = DesktopProcess.Run(args);
+
+        Assert.Equal(exitCode, run.ExitCode);
+        Assert.Contains(text, run.Output + run.Error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Without_a_display_server_the_program_explains_it_in_one_line()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        using var data = new TempFolder();
+
+        ProcessResult run = DesktopProcess.Run(["--data-dir", data.Path], new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+
+        Assert.Equal(ExitCode.Failed, run.ExitCode);
+        string[] errorLines = run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        string line = Assert.Single(errorLines);
+        Assert.Contains("No display server", line, StringComparison.Ordinal);
+        Assert.Contains("No display server", File.ReadAllText(data.Combine(DesktopApp.LogFileName)), StringComparison.Ordinal);
+    }
+}

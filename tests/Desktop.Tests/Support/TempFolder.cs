@@ -1,0 +1,19 @@
+namespace Larkspur.Desktop.Tests.Support;
+
+/// <summary>A fresh folder under the system temp folder, removed again on dispose.</summary>
+public sealed class TempFolder : IDisposable
+{
+    public TempFolder() => Directory.CreateDirectory(Path);
+
+    public string Path { get; } = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "larkspur-desktop-" + Guid.NewGuid().ToString("N"));
+
+    public string Combine(string name) => System.IO.Path.Combine(Path, name);
+
+    public void Dispose()
+    {
+        if (Directory.Exists(Path))
+        {
+            Directory.Delete(Path, recursive: true);
+        }
+    }
+}

@@ -1,0 +1,47 @@
+using Larkspur.Desktop.Tests.Support;
+using Xunit.Abstractions;
+
+namespace Larkspur.Desktop.Tests;
+
+/// <summary>Opens the real window; needs a display server (CI runs these under Xvfb).</summary>
+public class WindowSmokeTests
+{
+    private readonly ITestOutputHelper m_output;
+
+    public WindowSmokeTests(ITestOutputHelper output) => m_output = output;
+
+    [Fact]
+    public void A_screenshot_run_writes_the_window_as_a_540_by_960_picture_of_the_board()
+    {
+        if (string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            m_output.WriteLine("No display server (DISPLAY is not set): the window was not opened and nothing was checked.");
+            return;
+        }
+
+        using var data = new TempFolder();
+        string png = data.Combine("out.png");
+
+        ProcessResult run = DesktopProcess.Run(["--screenshot", png, "--frames", "30", "--data-dir", data.Path]);
+
+        m_output.WriteLine(run.Output + run.Error);
+        Assert.Equal(ExitCode.Ok, run.ExitCode);
+        PngImage image = PngImage.Read(png);
+        Assert.Equal((540, 960), (image.Width, image.Height));
+
+        var counts = new Dictionary<int, int>();
+        for (int y = 0; y < image.Height; y += 2)
+        {
+            for (int x = 0; x < image.Width; x += 2)
+            {
+                int rgb = image.Rgb(x, y);
+                counts[rgb] = counts.GetValueOrDefault(rgb) + 1;
+            }
+        }
+
+        int samples = counts.Values.Sum();
+        Assert.True(counts.Count >= 32, $"only {counts.Count} colours: the picture is (nearly) flat");
+        Assert.True(counts.Values.Max() < samples * 0.8, "one colour covers most of the picture");
+        Assert.Contains("Screenshot saved", File.ReadAllText(data.Combine(DesktopApp.LogFileName)), StringComparison.Ordinal);
+    }
+}
