@@ -45,6 +45,7 @@ public static class BoardScene
 
     private static void Build(RaylibHost host, int level, IReadOnlyList<SwipeDirection> swipes)
     {
+        AppServices.Start(host);
         ScriptableObjectMap? map = new MapLoader(host).LoadNormal(level);
         if (map is null)
         {

@@ -18,6 +18,7 @@ public static class CommandLineParser
           --screenshot FILE    after the last frame, save what the window shows to FILE (PNG)
           --frames N           run N frames, then exit (default 60 with --screenshot)
           --input "R,U,L,D"    swipes to play, one after each slide ends (R, U, L, D)
+          --export-sounds DIR  write every sound of the game as a WAV file into DIR, then exit
           --help               show this text
         """;
 
@@ -94,7 +95,7 @@ public static class CommandLineParser
     }
 
     private static bool IsKnown(string name) =>
-        name is "--help" or "--fullscreen" or "--data-dir" or "--level" or "--screenshot" or "--frames" or "--input" or "--size";
+        name is "--help" or "--fullscreen" or "--data-dir" or "--level" or "--screenshot" or "--frames" or "--input" or "--size" or "--export-sounds";
 
     private static string? Apply(string name, string value, Func<string, string> fullPath, ref CommandLineOptions options)
     {
@@ -116,6 +117,15 @@ public static class CommandLineParser
                 }
 
                 options = options with { ScreenshotPath = fullPath(value) };
+                return null;
+
+            case "--export-sounds":
+                if (string.IsNullOrWhiteSpace(value))
+                {
+                    return "option '--export-sounds' needs a folder";
+                }
+
+                options = options with { ExportSoundsDir = fullPath(value) };
                 return null;
 
             case "--level":

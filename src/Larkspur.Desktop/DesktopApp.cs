@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Larkspur.Engine.Raylib;
 using Larkspur.Engine.Storage;
+using Quillfen;
 
 namespace Larkspur.Desktop;
 
@@ -25,6 +26,11 @@ public static class DesktopApp
         {
             Console.WriteLine(CommandLineParser.Usage);
             return ExitCode.Ok;
+        }
+
+        if (options.ExportSoundsDir is { } exportDir)
+        {
+            return ExportSounds(exportDir);
         }
 
         DataFolder data;
@@ -88,6 +94,21 @@ public static class DesktopApp
         DefaultFrameRate = options.IsScripted ? 0 : 60,
         Audio = !options.IsScripted,
     };
+
+    private static int ExportSounds(string directory)
+    {
+        try
+        {
+            IReadOnlyList<string> files = SoundBankExporter.Export(GameSoundBank.CreateBank(), directory);
+            Console.WriteLine($"Wrote {files.Count} sounds to {directory}.");
+            return ExitCode.Ok;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Larkspur: cannot write the sounds to {directory}: {e.Message}");
+            return ExitCode.Failed;
+        }
+    }
 
     private static int RunInteractive(RaylibHost host)
     {

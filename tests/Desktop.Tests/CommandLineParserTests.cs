@@ -37,6 +37,7 @@ public class CommandLineParserTests
         { ["--input", "R,U,L,D"], "Swipes", "Right,Up,Left,Down" },
         { ["--input", " r , d "], "Swipes", "Right,Down" },
         { ["--input=L"], "Swipes", "Left" },
+        { ["--export-sounds", "wavs"], "ExportSoundsDir", "/base/wavs" },
         { ["--help"], "Help", "True" },
         { ["-h"], "Help", "True" },
         { ["--level", "3", "--input", "U,U", "--screenshot", "a.png", "--frames", "200", "--size", "600x900"], "Summary", "3|Up,Up|/base/a.png|200|600x900" },
@@ -74,6 +75,7 @@ public class CommandLineParserTests
         { ["--screenshot", "shots/"], "'--screenshot' needs a file name" },
         { ["--data-dir", " "], "'--data-dir' needs a folder" },
         { ["--fullscreen=yes"], "'--fullscreen' takes no value" },
+        { ["--export-sounds", ""], "'--export-sounds' needs a folder" },
     };
 
     [Theory]
@@ -98,6 +100,7 @@ public class CommandLineParserTests
         "Size" => $"{o.WindowWidth}x{o.WindowHeight}",
         "Fullscreen" => o.Fullscreen.ToString(),
         "Help" => o.Help.ToString(),
+        "ExportSoundsDir" => o.ExportSoundsDir ?? string.Empty,
         "Swipes" => string.Join(",", o.Swipes),
         _ => $"{o.Level}|{string.Join(",", o.Swipes)}|{o.ScreenshotPath}|{o.Frames}|{o.WindowWidth}x{o.WindowHeight}",
     };

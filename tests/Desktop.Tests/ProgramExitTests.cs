@@ -35,4 +35,23 @@ public class ProgramExitTests
         Assert.Contains("No display server", line, StringComparison.Ordinal);
         Assert.Contains("No display server", File.ReadAllText(data.Combine(DesktopApp.LogFileName)), StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void Export_sounds_writes_one_wave_file_per_sound_and_exits_without_a_window()
+    {
+        using var data = new TempFolder();
+        string dir = data.Combine("wavs");
+
+        ProcessResult run = DesktopProcess.Run(["--export-sounds", dir], new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+
+        Assert.Equal(ExitCode.Ok, run.ExitCode);
+        string[] files = Directory.GetFiles(dir, "*.wav");
+        Assert.Equal(Quillfen.GameSoundBank.Paths.Count, files.Length);
+        Assert.All(files, f =>
+        {
+            byte[] head = File.ReadAllBytes(f)[..12];
+            Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(head, 0, 4));
+            Assert.Equal("WAVE", System.Text.Encoding.ASCII.GetString(head, 8, 4));
+        });
+    }
 }
