@@ -13,7 +13,10 @@ switch (scenario)
     case "render":
         RenderBench.Run();
         return 0;
+    case "solver":
+        SolverBench.Run();
+        return 0;
     default:
-        Console.Error.WriteLine($"Unknown benchmark '{scenario}'. Known: engine, board, render");
+        Console.Error.WriteLine($"Unknown benchmark '{scenario}'. Known: engine, board, render, solver");
         return 2;
 }

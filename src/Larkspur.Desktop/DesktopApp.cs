@@ -136,6 +136,12 @@ public static class DesktopApp
             return ExitCode.Failed;
         }
 
+        if (options.ScreenshotPath is not null)
+        {
+            // Asked for on the command line, so said there: the log's developer lines are off in release.
+            Console.WriteLine($"Screenshot saved to {options.ScreenshotPath}");
+        }
+
         return ExitCode.Ok;
     }
 }

@@ -42,6 +42,7 @@ public class WindowSmokeTests
         int samples = counts.Values.Sum();
         Assert.True(counts.Count >= 32, $"only {counts.Count} colours: the picture is (nearly) flat");
         Assert.True(counts.Values.Max() < samples * 0.8, "one colour covers most of the picture");
-        Assert.Contains("Screenshot saved", File.ReadAllText(data.Combine(DesktopApp.LogFileName)), StringComparison.Ordinal);
+        Assert.Contains("Screenshot saved", run.Output, StringComparison.Ordinal);
+        Assert.True(File.Exists(data.Combine(DesktopApp.LogFileName)));
     }
 }

@@ -9,13 +9,10 @@ public sealed class SampleLevelTests : IDisposable
 {
     /// <summary>The drawing content/Maps/Map 1.json was made from.</summary>
     public const string Map1 = """
-        _  _  G  _  _
-        t  .  B1 .  r
-        .  .  .  .  .
-        .  .  .  ~  .
-        .  .  f  ~  .
-        .  .  .  .  x
-        .  .  H  b  .
+        G  B1 .  .  .
+        t  t  r  t  .
+        t  t  t  t  .
+        b  H  .  .  .
         """;
 
     private readonly BoardFixture m_board = new();
@@ -33,17 +30,19 @@ public sealed class SampleLevelTests : IDisposable
     }
 
     [Fact]
-    public void Sliding_up_eats_the_food_and_stops_in_front_of_the_block()
+    public void Right_up_and_left_slide_along_the_path_to_the_block()
     {
         m_board.Build(new MapLoader(m_board.Host).LoadNormal(1)!);
-        var head = new Vec2i(2, 0);
-        m_board.Map.SnakeAboveTile(2, 0, true);
-        m_board.Map.SnakeAboveTile(3, 0, true);
+        var head = new Vec2i(1, 0);
+        m_board.Map.SnakeAboveTile(1, 0, true);
+        m_board.Map.SnakeAboveTile(0, 0, true);
 
-        Vec2i end = m_board.Map.FindEndPosition(head, Vec2i.Up, 2);
+        Vec2i corner = m_board.Map.FindEndPosition(head, Vec2i.Right, 2);
+        Vec2i top = m_board.Map.FindEndPosition(corner, Vec2i.Up, 2);
+        Vec2i end = m_board.Map.FindEndPosition(top, Vec2i.Left, 2);
 
-        Assert.Equal(GridUtils.BlockPosition - Vec2i.Up, end);
-        Assert.NotNull(m_board.At<Quillfen.Larkspur.Environment.ItemCell>(2, 2));
+        Assert.Equal((new Vec2i(4, 0), new Vec2i(4, 3)), (corner, top));
+        Assert.Equal(GridUtils.BlockPosition - Vec2i.Left, end);
         Assert.Equal(1, m_board.Map.Block!.Value);
     }
 }

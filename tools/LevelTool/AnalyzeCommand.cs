@@ -1,0 +1,76 @@
+using System.Globalization;
+using Quillfen.Larkspur.TileMap;
+using Quillfen.Larkspur.TileMap.Solver;
+
+namespace Larkspur.LevelTool;
+
+/// <summary>analyze FILE|DIR: the design numbers of one level or of every level of a content folder.</summary>
+internal static class AnalyzeCommand
+{
+    public static int Run(string path, TextWriter output, TextWriter error)
+    {
+        List<(string Path, string Name)> files;
+        if (Directory.Exists(path))
+        {
+            files = LevelFolder.MapFiles(path);
+        }
+        else if (File.Exists(path))
+        {
+            files = [(path, path)];
+        }
+        else
+        {
+            error.WriteLine($"analyze: there is no file or folder '{path}'.");
+            return ExitCodes.Usage;
+        }
+
+        bool allWon = files.Count > 0;
+        foreach ((string file, string name) in files)
+        {
+            BoardModel? board = LevelReader.ReadBoard(file, out ScriptableObjectMap? map, out string? problem);
+            if (board is null)
+            {
+                output.WriteLine($"{name}: invalid, {problem}");
+                allWon = false;
+                continue;
+            }
+
+            LevelAnalysis analysis = LevelAnalysis.Run(board);
+            allWon &= analysis.Solution.IsSolved;
+            Write(output, name, map!, analysis);
+        }
+
+        return allWon ? ExitCodes.Ok : ExitCodes.LevelFailed;
+    }
+
+    private static void Write(TextWriter output, string name, ScriptableObjectMap map, LevelAnalysis a)
+    {
+        CultureInfo c = CultureInfo.InvariantCulture;
+        string line = a.Solution.IsSolved
+            ? string.Create(c, $"{a.Solution.Moves.Count} swipes ({Swipes.Format(a.Solution.Moves)})")
+            : "unsolvable";
+        output.WriteLine(string.Create(c, $"{name}: {map.width} x {map.height}, {line}, {a.Positions} positions, {a.WinnablePositions} winnable"));
+        IEnumerable<string> first = Swipes.All.Select((s, i) => $"{Swipes.Letter(s)} {Describe(a.FirstSwipes[i])}");
+        int careless = a.FirstSwipes.Count(v => v is SwipeVerdict.Loses or SwipeVerdict.DeadEnd);
+        output.WriteLine(string.Create(c, $"  first swipes: {string.Join(", ", first)} ({careless} careless)"));
+        output.WriteLine(string.Create(c, $"  careless swipes along the line: {a.TrapsOnLine}"));
+        if (a.UnusedGround.Count > 0)
+        {
+            output.WriteLine(string.Create(c, $"  ground no piece ever reaches: {string.Join(" ", a.UnusedGround)}"));
+        }
+
+        if (a.Diamonds > 0)
+        {
+            output.WriteLine(string.Create(c, $"  diamonds: {a.Diamonds}; the shortest line takes {a.DiamondsOnShortestLine}; best {a.BestDiamonds} in {a.SwipesForBest} swipes"));
+        }
+    }
+
+    private static string Describe(SwipeVerdict verdict) => verdict switch
+    {
+        SwipeVerdict.Nothing => "nothing",
+        SwipeVerdict.Wins => "wins",
+        SwipeVerdict.Loses => "loses",
+        SwipeVerdict.DeadEnd => "dead end",
+        _ => "ok",
+    };
+}

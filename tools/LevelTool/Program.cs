@@ -1,0 +1,3 @@
+using Larkspur.LevelTool;
+
+return LevelToolApp.Run(args, Console.Out, Console.Error);
