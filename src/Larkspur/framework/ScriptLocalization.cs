@@ -1,0 +1,88 @@
+using Larkspur.Engine;
+
+namespace Quillfen;
+
+/// <summary>
+/// Texts shown to the player, by term name, in the system language. The table lives in the
+/// content asset "Localization/Terms" (language name → term → text); a language the table lacks
+/// falls back to English, and a term nobody translated shows its own name.
+/// </summary>
+public static class ScriptLocalization
+{
+    public const string TermsPath = "Localization/Terms";
+    public const string FallbackLanguage = "English";
+
+    public const string TermOn = "ON";
+    public const string TermOff = "OFF";
+    public const string TermSuccess = "SUCCESS";
+    public const string TermFailed = "FAILED";
+    public const string TermLoading = "LOADING";
+    public const string TermNoAdsAvailable = "NO_ADS_AVAILABLE";
+    public const string TermWriteYourFeedback = "WRITE_YOUR_FEEDBACK";
+    public const string TermThanksForReview = "THANKS_FOR_REVIEW";
+    public const string TermLoginFailed = "LOGIN_FAILED";
+    public const string TermNoticeLoginFailed = "NOTICE_LOGIN_FAILED";
+    public const string TermSongUnlocked = "SONG_UNLOCKED";
+    public const string TermStar = "STAR";
+    public const string TermCoin = "COIN";
+
+    public static string ON => Get(TermOn);
+
+    public static string OFF => Get(TermOff);
+
+    public static string SUCCESS => Get(TermSuccess);
+
+    public static string FAILED => Get(TermFailed);
+
+    public static string LOADING => Get(TermLoading);
+
+    public static string NoAdsAvailable => Get(TermNoAdsAvailable);
+
+    public static string WriteYourFeedback => Get(TermWriteYourFeedback);
+
+    public static string ThanksForReview => Get(TermThanksForReview);
+
+    public static string LoginFailed => Get(TermLoginFailed);
+
+    public static string NoticeLoginFailed => Get(TermNoticeLoginFailed);
+
+    public static string SongUnlocked => Get(TermSongUnlocked);
+
+    public static string STAR => Get(TermStar);
+
+    public static string COIN => Get(TermCoin);
+
+    /// <summary>
+    /// The text of <paramref name="term"/>. The right-to-left and parameter options are kept for
+    /// callers written against them; no shipped language needs them.
+    /// </summary>
+    public static string Get(
+        string term,
+        bool fixForRTL = true,
+        int maxLineLengthForRTL = 0,
+        bool ignoreRTLnumbers = true,
+        bool applyParameters = false,
+        object? localParametersRoot = null,
+        string? overrideLanguage = null)
+    {
+        if (string.IsNullOrEmpty(term))
+        {
+            return string.Empty;
+        }
+
+        EngineHost? host = EngineHost.CurrentOrNull;
+        Dictionary<string, Dictionary<string, string>>? table = host?.Resources.Load<LocalizationTable>(TermsPath)?.Languages;
+        if (table is null)
+        {
+            return term;
+        }
+
+        string language = overrideLanguage ?? host!.Device.SystemLanguage.ToString();
+        if (table.TryGetValue(language, out Dictionary<string, string>? texts) && texts.TryGetValue(term, out string? text))
+        {
+            return text;
+        }
+
+        return table.TryGetValue(FallbackLanguage, out texts) && texts.TryGetValue(term, out text) ? text : term;
+    }
+}
