@@ -23,6 +23,9 @@ public sealed partial class ProfileManager : SingletonMono<ProfileManager>
     /// <summary>Raised when the record was replaced and the game should restart with it.</summary>
     public event Action? GameReloadRequested;
 
+    /// <summary>Raised when the player's sound or music setting changes; the sound manager follows it.</summary>
+    public event Action? SoundSettingsChanged;
+
     /// <summary>
     /// Raised with the cloud record first and the local one second when a signed-in account brings
     /// a cloud copy; the account-sync popup answers with <see cref="SyncData"/>.
@@ -81,13 +84,29 @@ public sealed partial class ProfileManager : SingletonMono<ProfileManager>
     public int SoundVolume
     {
         get => UserData.SoundVolume;
-        set => SetAndSave(ref UserData.SoundVolume, value);
+        set
+        {
+            int before = UserData.SoundVolume;
+            SetAndSave(ref UserData.SoundVolume, value);
+            if (before != value)
+            {
+                SoundSettingsChanged?.Invoke();
+            }
+        }
     }
 
     public int MusicVolume
     {
         get => UserData.MusicVolume;
-        set => SetAndSave(ref UserData.MusicVolume, value);
+        set
+        {
+            int before = UserData.MusicVolume;
+            SetAndSave(ref UserData.MusicVolume, value);
+            if (before != value)
+            {
+                SoundSettingsChanged?.Invoke();
+            }
+        }
     }
 
     public int VibrationVolume

@@ -24,6 +24,7 @@ public sealed partial class SoundManager : SingletonMono<SoundManager>
     private bool m_isEffectsSettingOn = true;
     private bool m_isMusicSettingOn = true;
     private bool m_isInit;
+    private ProfileManager? m_profile;
 
     /// <summary>Every path passed to <see cref="PlaySound"/>, oldest first, whether it sounded or not.</summary>
     public IReadOnlyList<string> PlayedSounds => m_playedSounds;
@@ -145,6 +146,11 @@ public sealed partial class SoundManager : SingletonMono<SoundManager>
         if (IsRegisteredInstance)
         {
             Initialize();
+
+            // The player's stored sound and music settings drive the effects and the music.
+            m_profile = ProfileManager.Instance;
+            m_profile.SoundSettingsChanged += FollowPlayerSettings;
+            FollowPlayerSettings();
         }
     }
 
@@ -154,6 +160,12 @@ public sealed partial class SoundManager : SingletonMono<SoundManager>
         if (!IsRegisteredInstance)
         {
             return;
+        }
+
+        if (m_profile is not null)
+        {
+            m_profile.SoundSettingsChanged -= FollowPlayerSettings;
+            m_profile = null;
         }
 
         foreach (AudioEventInstance instance in m_dicEventInstance.Values)
@@ -168,4 +180,12 @@ public sealed partial class SoundManager : SingletonMono<SoundManager>
     private static bool IsMusic(string path) => path.StartsWith(MusicFolder, StringComparison.Ordinal);
 
     private float InstanceVolume(string path) => IsMusic(path) && !m_isMusicSettingOn ? 0f : 1f;
+
+    private void FollowPlayerSettings()
+    {
+        if (m_profile is { IsAlive: true } profile)
+        {
+            ApplyPlayerSettings(profile.SoundVolume, profile.MusicVolume);
+        }
+    }
 }

@@ -150,4 +150,22 @@ public sealed class SoundManagerTests
 
         Assert.All(GameSoundBank.Paths, path => Assert.True(rig.Host.Audio.Bank.Contains(path), path));
     }
+
+    [Fact]
+    public void The_players_stored_sound_setting_silences_effects_from_the_first_frame_and_follows_changes()
+    {
+        using var rig = new SoundRig();
+        ProfileManager profile = ProfileManager.Instance;
+        profile.Initialize();
+        profile.SoundVolume = 0;
+        SoundManager sound = rig.Sound;
+        rig.Host.Step();
+
+        sound.PlaySound(SoundsNameConfig.DIAMOND_1_PATH);
+        Assert.Empty(rig.Calls(nameof(IAudioOutput.PlayOnce)));
+
+        profile.SoundVolume = 1;
+        sound.PlaySound(SoundsNameConfig.DIAMOND_1_PATH);
+        Assert.Single(rig.Calls(nameof(IAudioOutput.PlayOnce)));
+    }
 }
