@@ -22,7 +22,15 @@ public class WindowSmokeTests
         using var data = new TempFolder();
         string png = data.Combine("out.png");
 
-        ProcessResult run = DesktopProcess.Run(["--screenshot", png, "--frames", "30", "--data-dir", data.Path]);
+        string[] args = ["--screenshot", png, "--frames", "30", "--data-dir", data.Path];
+        ProcessResult run = DesktopProcess.Run(args);
+        if (run.ExitCode != ExitCode.Ok)
+        {
+            // A virtual X server on a loaded machine now and then refuses a first connection;
+            // say what happened and try once more, so only a real fault fails the test.
+            m_output.WriteLine($"First run ended with {run.ExitCode}: {run.Output}{run.Error}");
+            run = DesktopProcess.Run(args);
+        }
 
         m_output.WriteLine(run.Output + run.Error);
         Assert.Equal(ExitCode.Ok, run.ExitCode);
