@@ -2,24 +2,30 @@ using Larkspur.Engine;
 using Larkspur.Engine.Raylib;
 using Quillfen.Larkspur.Control;
 using Quillfen.Larkspur.Environment;
+using Quillfen.Larkspur.Global;
 using Quillfen.Larkspur.Scenes;
 using Quillfen.Larkspur.TileMap;
 
 namespace Larkspur.Desktop;
 
 /// <summary>
-/// A stand-in board scene until the play scene lands (that scene replaces this file): loads map N
+/// The play scene until its own lands (that scene replaces this file): the popup layer, then map N
 /// with the puzzle's loader, builds the board and the snake from the scene templates, frames it
 /// with the main camera and plays it with the mouse, the keys or a scripted list of swipes.
 /// </summary>
 public static class BoardScene
 {
-    public const string Name = "Board";
+    public const string Name = LarkspurConfig.MainGameScene;
 
     public static readonly Color Sky = Color.FromBytes(126, 206, 240);
 
+    /// <summary>Puts the splash and this scene into the build list; the board plays map <paramref name="level"/>.</summary>
     public static void Register(RaylibHost host, int level, IReadOnlyList<SwipeDirection> swipes) =>
-        host.Scenes.AddToBuild(Name, _ => Build(host, level, swipes));
+        SceneList.Register(host, _ => Build(host, level, swipes));
+
+    /// <summary>True once this scene is active and its board takes a swipe.</summary>
+    public static bool AcceptsSwipe(EngineHost host) =>
+        host.Scenes.ActiveScene.Name == Name && host.FindFirst<PlayerSwipes>() is { AcceptsSwipe: true };
 
     /// <summary>Places the template registry, the level flow, the board of <paramref name="map"/>, its camera and the snake.</summary>
     public static SnakeController? BuildBoard(EngineHost host, ScriptableObjectMap map)
@@ -45,7 +51,7 @@ public static class BoardScene
 
     private static void Build(RaylibHost host, int level, IReadOnlyList<SwipeDirection> swipes)
     {
-        AppServices.Start(host);
+        PopUpTemplates.Place();
         ScriptableObjectMap? map = new MapLoader(host).LoadNormal(level);
         if (map is null)
         {

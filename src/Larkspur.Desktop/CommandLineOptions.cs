@@ -29,6 +29,9 @@ public sealed record CommandLineOptions
     /// <summary>Folder to write every sound of the bank to as WAV files, then exit; null to play.</summary>
     public string? ExportSoundsDir { get; init; }
 
+    /// <summary>Time a later start up to the first swipe the board takes, print it, then exit.</summary>
+    public bool StartupProbe { get; init; }
+
     /// <summary>Screenshots and frame counts are about what the game shows, not how fast: they step a fixed time.</summary>
     public bool IsScripted => Frames is not null || ScreenshotPath is not null;
 }

@@ -19,6 +19,7 @@ public static class CommandLineParser
           --frames N           run N frames, then exit (default 60 with --screenshot)
           --input "R,U,L,D"    swipes to play, one after each slide ends (R, U, L, D)
           --export-sounds DIR  write every sound of the game as a WAV file into DIR, then exit
+          --startup-probe      time a later start (splash to the first swipe the board takes), print it, then exit
           --help               show this text
         """;
 
@@ -57,14 +58,19 @@ public static class CommandLineParser
                 return Fail($"option '{name}' is given twice");
             }
 
-            if (name is "--help" or "--fullscreen")
+            if (name is "--help" or "--fullscreen" or "--startup-probe")
             {
                 if (inlineValue is not null)
                 {
                     return Fail($"option '{name}' takes no value");
                 }
 
-                options = name == "--help" ? options with { Help = true } : options with { Fullscreen = true };
+                options = name switch
+                {
+                    "--help" => options with { Help = true },
+                    "--fullscreen" => options with { Fullscreen = true },
+                    _ => options with { StartupProbe = true },
+                };
                 continue;
             }
 
@@ -95,7 +101,7 @@ public static class CommandLineParser
     }
 
     private static bool IsKnown(string name) =>
-        name is "--help" or "--fullscreen" or "--data-dir" or "--level" or "--screenshot" or "--frames" or "--input" or "--size" or "--export-sounds";
+        name is "--help" or "--fullscreen" or "--data-dir" or "--level" or "--screenshot" or "--frames" or "--input" or "--size" or "--export-sounds" or "--startup-probe";
 
     private static string? Apply(string name, string value, Func<string, string> fullPath, ref CommandLineOptions options)
     {

@@ -1,19 +1,23 @@
 using System.Diagnostics;
 using Larkspur.Engine.Raylib;
 using Larkspur.Engine.Storage;
+using Larkspur.Sdk;
 using Quillfen;
+using Quillfen.Larkspur.Scenes;
 
 namespace Larkspur.Desktop;
 
-/// <summary>The composition root: reads the command line, opens the window, loads the board and runs it.</summary>
+/// <summary>The composition root: reads the command line, opens the window, starts in the splash and runs it.</summary>
 public static class DesktopApp
 {
     public const string LogFileName = "larkspur.log";
 
     private const float ScriptedStep = 1f / 60f;
+    private const int ProbeFrameLimit = 1200;
 
     public static int Run(IReadOnlyList<string> args)
     {
+        var sinceStart = Stopwatch.StartNew();
         CommandLineParse parse = CommandLineParser.Parse(args);
         if (parse.Options is not { } options)
         {
@@ -44,8 +48,12 @@ public static class DesktopApp
             return ExitCode.Failed;
         }
 
-        var sinceStart = Stopwatch.StartNew();
         using var host = new RaylibHost(HostOptions(options), data);
+        if (options.StartupProbe)
+        {
+            PrepareLaterStart(host);
+        }
+
         var console = new ConsoleLogSink(sinceStart);
         host.Log.AddSink(console.Write);
         using FileLogSink? file = FileLogSink.TryOpen(data.Combine(LogFileName), sinceStart, out string? logProblem);
@@ -72,7 +80,12 @@ public static class DesktopApp
         try
         {
             BoardScene.Register(host, options.Level, options.Swipes);
-            host.Scenes.Load(BoardScene.Name);
+            host.Scenes.Load(SplashSceneBuilder.SceneName);
+            if (options.StartupProbe)
+            {
+                return RunStartupProbe(host, sinceStart);
+            }
+
             return options.IsScripted ? RunScripted(host, options) : RunInteractive(host);
         }
         catch (Exception e)
@@ -108,6 +121,34 @@ public static class DesktopApp
             Console.Error.WriteLine($"Larkspur: cannot write the sounds to {directory}: {e.Message}");
             return ExitCode.Failed;
         }
+    }
+
+    // A later start with remote values that answer at once, so the probe times the app, not the network.
+    private static void PrepareLaterStart(RaylibHost host)
+    {
+        FirebaseManager.BackendFactory = h => new CloudBackend(h, new CloudBackendSettings());
+        host.Preferences.SetInt(QFPlayerPrefsDefine.FIRST_TIME_JOIN_GAME, 1);
+    }
+
+    private static int RunStartupProbe(RaylibHost host, Stopwatch sinceStart)
+    {
+        for (int frame = 1; frame <= ProbeFrameLimit && !host.ShouldClose; frame++)
+        {
+            host.StepFrame();
+            if (frame == 1)
+            {
+                Console.WriteLine($"first-frame: {sinceStart.ElapsedMilliseconds} ms");
+            }
+
+            if (BoardScene.AcceptsSwipe(host))
+            {
+                Console.WriteLine($"startup: {sinceStart.ElapsedMilliseconds} ms");
+                return ExitCode.Ok;
+            }
+        }
+
+        host.Log.Error($"The board did not take a swipe within {ProbeFrameLimit} frames.");
+        return ExitCode.Failed;
     }
 
     private static int RunInteractive(RaylibHost host)

@@ -20,6 +20,9 @@ public sealed class PlayerSwipes : Component
     private Vec2 m_dragStart;
     private bool m_dragging;
 
+    /// <summary>A swipe now would move the snake.</summary>
+    public bool AcceptsSwipe => IsActiveAndEnabled && Snake is { IsAlive: true } && !SnakeController.IsMoving;
+
     protected override void OnFrame()
     {
         InputState input = Host.Input;
@@ -29,9 +32,9 @@ public sealed class PlayerSwipes : Component
         }
 
         SwipeDirection? swipe = KeySwipe(input) ?? DragSwipe(input);
-        if (swipe is { } direction && Snake is { IsAlive: true } snake && !SnakeController.IsMoving)
+        if (swipe is { } direction && AcceptsSwipe)
         {
-            snake.Move(direction.ToGrid());
+            Snake!.Move(direction.ToGrid());
         }
     }
 

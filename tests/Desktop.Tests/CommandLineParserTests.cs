@@ -38,6 +38,8 @@ public class CommandLineParserTests
         { ["--input", " r , d "], "Swipes", "Right,Down" },
         { ["--input=L"], "Swipes", "Left" },
         { ["--export-sounds", "wavs"], "ExportSoundsDir", "/base/wavs" },
+        { ["--startup-probe"], "StartupProbe", "True" },
+        { ["--startup-probe"], "IsScripted", "False" },
         { ["--help"], "Help", "True" },
         { ["-h"], "Help", "True" },
         { ["--level", "3", "--input", "U,U", "--screenshot", "a.png", "--frames", "200", "--size", "600x900"], "Summary", "3|Up,Up|/base/a.png|200|600x900" },
@@ -75,6 +77,7 @@ public class CommandLineParserTests
         { ["--screenshot", "shots/"], "'--screenshot' needs a file name" },
         { ["--data-dir", " "], "'--data-dir' needs a folder" },
         { ["--fullscreen=yes"], "'--fullscreen' takes no value" },
+        { ["--startup-probe=1"], "'--startup-probe' takes no value" },
         { ["--export-sounds", ""], "'--export-sounds' needs a folder" },
     };
 
@@ -102,6 +105,8 @@ public class CommandLineParserTests
         "Help" => o.Help.ToString(),
         "ExportSoundsDir" => o.ExportSoundsDir ?? string.Empty,
         "Swipes" => string.Join(",", o.Swipes),
+        "StartupProbe" => o.StartupProbe.ToString(),
+        "IsScripted" => o.IsScripted.ToString(),
         _ => $"{o.Level}|{string.Join(",", o.Swipes)}|{o.ScreenshotPath}|{o.Frames}|{o.WindowWidth}x{o.WindowHeight}",
     };
 }

@@ -22,7 +22,8 @@ public class WindowSmokeTests
         using var data = new TempFolder();
         string png = data.Combine("out.png");
 
-        string[] args = ["--screenshot", png, "--frames", "30", "--data-dir", data.Path];
+        // The run starts in the splash; a first start waits up to 5 s (300 fixed steps) for remote values before the board.
+        string[] args = ["--screenshot", png, "--frames", "330", "--data-dir", data.Path];
         ProcessResult run = DesktopProcess.Run(args);
         if (run.ExitCode != ExitCode.Ok)
         {
