@@ -65,6 +65,12 @@ internal static class FontLoader
         font = Rl.LoadFontFromMemory(".ttf", data, size, codepoints, codepoints.Length);
         if (font.Texture.Id == 0 || font.GlyphCount == 0 || font.Texture.Id == Rl.GetFontDefault().Texture.Id)
         {
+            // A half-loaded font still owns its glyphs or atlas; raylib's default one is not ours to free.
+            if (font.Texture.Id != Rl.GetFontDefault().Texture.Id)
+            {
+                Rl.UnloadFont(font);
+            }
+
             font = default;
             return "raylib could not read it as a TrueType font";
         }

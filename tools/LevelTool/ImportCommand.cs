@@ -44,7 +44,7 @@ internal static class ImportCommand
         {
             map = SketchFile.Parse(File.ReadAllText(sketch), index);
         }
-        catch (FormatException e)
+        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
         {
             output.WriteLine($"{name}: not written, {e.Message}");
             return false;
@@ -57,13 +57,23 @@ internal static class ImportCommand
             return false;
         }
 
-        string? folder = Path.GetDirectoryName(Path.GetFullPath(target));
-        if (folder is not null)
+        try
         {
-            Directory.CreateDirectory(folder);
+            string? folder = Path.GetDirectoryName(Path.GetFullPath(target));
+            if (folder is not null)
+            {
+                Directory.CreateDirectory(folder);
+            }
+
+            File.WriteAllText(target, MapFile.FromMap(map).ToJson());
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // One unwritable file must not stop a whole folder's import.
+            output.WriteLine($"{name}: not written, {e.Message}");
+            return false;
         }
 
-        File.WriteAllText(target, MapFile.FromMap(map).ToJson());
         output.WriteLine($"{name} -> {target}");
         return true;
     }

@@ -12,6 +12,7 @@ namespace Larkspur.Engine;
 public sealed class HttpService
 {
     private const int ChunkSize = 16 * 1024;
+    private const long MaxPreallocation = 16L * 1024 * 1024;
 
     private static readonly Lazy<HttpClient> m_client = new(CreateClient, LazyThreadSafetyMode.ExecutionAndPublication);
 
@@ -125,7 +126,7 @@ public sealed class HttpService
             error = $"timed out after {timeout.TotalSeconds:0.###} s";
             bytes = [];
         }
-        catch (Exception e) when (e is HttpRequestException or IOException)
+        catch (Exception e) when (e is HttpRequestException or IOException or InvalidDataException or InvalidOperationException)
         {
             error = e.Message;
             bytes = [];
@@ -140,7 +141,8 @@ public sealed class HttpService
         Stream body = await response.Content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
         await using (body.ConfigureAwait(false))
         {
-            using var received = new MemoryStream(length is > 0 and < int.MaxValue ? (int)length.Value : 0);
+            // The announced length is only a hint: a server may claim more than it sends.
+            using var received = new MemoryStream(length is > 0 and < MaxPreallocation ? (int)length.Value : 0);
             byte[] chunk = new byte[ChunkSize];
             int read;
             while ((read = await body.ReadAsync(chunk, cancel).ConfigureAwait(false)) > 0)

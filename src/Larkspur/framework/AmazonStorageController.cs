@@ -72,7 +72,7 @@ public sealed class AmazonStorageController : Component, IStorageController
         };
     }
 
-    public void SaveFile(string fileName, byte[] bytes, bool isEncryption)
+    public bool SaveFile(string fileName, byte[] bytes, bool isEncryption)
     {
         try
         {
@@ -84,7 +84,7 @@ public sealed class AmazonStorageController : Component, IStorageController
                     throw new IOException("the save-file store refused " + relative);
                 }
 
-                return;
+                return true;
             }
 
             string? folder = Path.GetDirectoryName(fileName);
@@ -94,10 +94,12 @@ public sealed class AmazonStorageController : Component, IStorageController
             }
 
             File.WriteAllBytes(fileName, bytes);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             TrackingManager.Instance.LogEvent(TrackingEventName.DOWNLOAD_FILE_FAILED, e.Message);
+            return false;
         }
     }
 
@@ -153,7 +155,13 @@ public sealed class AmazonStorageController : Component, IStorageController
     {
         if (request.IsSuccess)
         {
-            SaveFile(fileDestination, request.Bytes, isEncryption);
+            // A file that could not be stored is no download: the caller would look for it and find nothing.
+            if (!SaveFile(fileDestination, request.Bytes, isEncryption))
+            {
+                downloadFailed?.Invoke();
+                return;
+            }
+
             downloadSuccess?.Invoke();
             if (indexURL >= 1)
             {

@@ -15,7 +15,8 @@ public interface IStorageController
         bool isUseURLBackup,
         int indexURL);
 
-    void SaveFile(string fileName, byte[] bytes, bool isEncryption);
+    /// <summary>False when the file could not be written (the reason is logged as a failed download).</summary>
+    bool SaveFile(string fileName, byte[] bytes, bool isEncryption);
 
     void CancelDownloadFile();
 }

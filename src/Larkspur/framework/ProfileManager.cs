@@ -212,7 +212,7 @@ public sealed partial class ProfileManager : SingletonMono<ProfileManager>
 
     /// <summary>
     /// Writes the whole record, unless the main game scene is active and <paramref name="forceSave"/>
-    /// is off. A refused write is answered by deleting the file and writing once more.
+    /// is off. A refused write is tried once more; the last good file stays until a write succeeds.
     /// </summary>
     /// <exception cref="IOException">The second write failed too; the record in memory keeps its values.</exception>
     public void SaveLocalUserData(bool forceSave)
@@ -236,7 +236,8 @@ public sealed partial class ProfileManager : SingletonMono<ProfileManager>
                 return;
             }
 
-            store.Delete(GameDataFilePath.USER_DATA);
+            // The store writes beside the old file and swaps it in, so a failed write left the last good
+            // record whole; deleting it before the second try would lose it when the disk is full.
             if (!store.Save(GameDataFilePath.USER_DATA, json))
             {
                 throw new IOException("The player record could not be written.");

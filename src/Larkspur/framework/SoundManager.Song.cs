@@ -137,7 +137,15 @@ public sealed partial class SoundManager
             else
             {
                 Directory.CreateDirectory(SONG_MP3_PATH);
-                string file = Path.Combine(SONG_MP3_PATH, fileName);
+
+                // The name comes from a downloaded song list: it must stay inside the music folder.
+                if (DownloadFileName.Resolve(SONG_MP3_PATH, fileName) is not { } file)
+                {
+                    Log.Error($"Song file name '{fileName}' is not a plain name inside the music folder.");
+                    this.PostEvent(QFEventID.LoadSongFailed);
+                    return;
+                }
+
                 if (!File.Exists(file))
                 {
                     DownloadSongAudio(songData, fileName, onDownloadProgress);
@@ -200,7 +208,13 @@ public sealed partial class SoundManager
         if (text is null)
         {
             string fileName = songData.SongNameDownload + SONG_DATA_EXTENSION;
-            string file = Path.Combine(SONG_MP3_PATH, fileName);
+            if (DownloadFileName.Resolve(SONG_MP3_PATH, fileName) is not { } file)
+            {
+                Log.Error($"Song data name '{fileName}' is not a plain name inside the music folder.");
+                this.PostEvent(QFEventID.LoadSongFailed);
+                return;
+            }
+
             if (!File.Exists(file))
             {
                 Download(MUSIC_PATH + "/" + fileName, static _ => { }, success =>
@@ -221,7 +235,7 @@ public sealed partial class SoundManager
             {
                 text = File.ReadAllText(file);
             }
-            catch (IOException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 this.PostEvent(QFEventID.LoadSongFailed);
                 return;

@@ -80,6 +80,20 @@ public sealed class SongPlayerTests : IDisposable
         Assert.Equal(QFEventID.LoadSongFailed, m_events[^1]);
     }
 
+    [Theory]
+    [InlineData("../../outside")]
+    [InlineData("/etc/passwd")]
+    public void A_song_name_from_the_list_that_leaves_the_music_folder_is_refused_without_download(string name)
+    {
+        int downloads = 0;
+        m_rig.Sound.SongFileDownloader = (_, _, _) => downloads++;
+
+        m_rig.Sound.LoadSongListening(new SongDataModel { ID = 9, SongNameDownload = name }, null, false);
+
+        Assert.Equal([QFEventID.LoadSongFailed], m_events);
+        Assert.Equal(0, downloads);
+    }
+
     [Fact]
     public void A_song_file_that_is_neither_ogg_nor_wav_fails_to_load()
     {
