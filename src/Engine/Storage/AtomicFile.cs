@@ -5,7 +5,7 @@ namespace Larkspur.Engine.Storage;
 /// then renamed over it, so a crash leaves either the old file or the new one, never a mix.
 /// Temporary files are named "{target}.{32 hex digits}.tmp"; leftovers from a crash are removed on the next write.
 /// </summary>
-internal static class AtomicFile
+public static class AtomicFile
 {
     internal const string TempSuffix = ".tmp";
 
@@ -18,7 +18,7 @@ internal static class AtomicFile
 
     /// <exception cref="IOException">The file could not be written; the previous file is untouched.</exception>
     /// <exception cref="UnauthorizedAccessException">The folder or file is not writable.</exception>
-    internal static void Write(string path, ReadOnlySpan<byte> contents)
+    public static void Write(string path, ReadOnlySpan<byte> contents)
     {
         string folder = Path.GetDirectoryName(path) ?? throw new ArgumentException("Not a file path.", nameof(path));
         lock (m_writeLock)
@@ -43,6 +43,11 @@ internal static class AtomicFile
             DeleteLeftovers(path);
         }
     }
+
+    /// <summary>Writes <paramref name="text"/> as UTF-8, replacing the file whole.</summary>
+    /// <exception cref="IOException">The file could not be written; the previous file is untouched.</exception>
+    /// <exception cref="UnauthorizedAccessException">The folder or file is not writable.</exception>
+    public static void WriteText(string path, string text) => Write(path, System.Text.Encoding.UTF8.GetBytes(text));
 
     /// <summary>Deletes the file and any leftover temporary files of it.</summary>
     /// <exception cref="IOException">The file exists and could not be deleted.</exception>

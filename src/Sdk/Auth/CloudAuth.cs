@@ -2,6 +2,7 @@ using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using Larkspur.Engine;
+using Larkspur.Engine.Storage;
 
 namespace Larkspur.Sdk;
 
@@ -87,7 +88,7 @@ public sealed class CloudAuth
             }
             else
             {
-                AtomicTextFile.Write(FilePath, JsonSerializer.Serialize(user));
+                AtomicFile.WriteText(FilePath, JsonSerializer.Serialize(user));
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -1,4 +1,5 @@
 using Larkspur.Engine;
+using Larkspur.Engine.Storage;
 
 namespace Larkspur.Sdk;
 
@@ -28,7 +29,7 @@ internal static class DeviceIdentity
         string id = Guid.NewGuid().ToString("N");
         try
         {
-            AtomicTextFile.Write(path, id);
+            AtomicFile.WriteText(path, id);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

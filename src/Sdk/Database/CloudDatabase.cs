@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Larkspur.Engine;
+using Larkspur.Engine.Storage;
 
 namespace Larkspur.Sdk;
 
@@ -115,7 +116,7 @@ public sealed class CloudDatabase
 
             try
             {
-                AtomicTextFile.Write(FilePath, m_root.ToJsonString(m_fileOptions));
+                AtomicFile.WriteText(FilePath, m_root.ToJsonString(m_fileOptions));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
