@@ -84,29 +84,13 @@ public sealed partial class ProfileManager : SingletonMono<ProfileManager>
     public int SoundVolume
     {
         get => UserData.SoundVolume;
-        set
-        {
-            int before = UserData.SoundVolume;
-            SetAndSave(ref UserData.SoundVolume, value);
-            if (before != value)
-            {
-                SoundSettingsChanged?.Invoke();
-            }
-        }
+        set => SetSoundSetting(ref UserData.SoundVolume, value);
     }
 
     public int MusicVolume
     {
         get => UserData.MusicVolume;
-        set
-        {
-            int before = UserData.MusicVolume;
-            SetAndSave(ref UserData.MusicVolume, value);
-            if (before != value)
-            {
-                SoundSettingsChanged?.Invoke();
-            }
-        }
+        set => SetSoundSetting(ref UserData.MusicVolume, value);
     }
 
     public int VibrationVolume
@@ -297,6 +281,16 @@ public sealed partial class ProfileManager : SingletonMono<ProfileManager>
 
     private static UserDataModel? TryParseRecord(string? json) =>
         string.IsNullOrEmpty(json) ? null : ContentJson.TryDeserialize<UserDataModel>(json)?.Normalized();
+
+    private void SetSoundSetting(ref int field, int value)
+    {
+        int before = field;
+        SetAndSave(ref field, value);
+        if (before != value)
+        {
+            SoundSettingsChanged?.Invoke();
+        }
+    }
 
     private void SetAndSave<T>(ref T field, T value)
     {
