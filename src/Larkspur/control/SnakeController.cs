@@ -1,4 +1,3 @@
-using System.Collections;
 using Larkspur.Engine;
 using Quillfen.Larkspur.Environment;
 using Quillfen.Larkspur.Global;
@@ -11,7 +10,7 @@ namespace Quillfen.Larkspur.Control;
 /// slide step by step through <see cref="Movement"/>, grows the tail, collects what the head
 /// touches, spends body pieces on the block before the gate, and detects drowning and being stuck.
 /// </summary>
-public sealed class SnakeController : Component
+public sealed partial class SnakeController : Component
 {
     private const string MoveSound = "event:/SFXs/move";
     private const string DrownSound = "event:/SFXs/dropWater3";
@@ -228,24 +227,6 @@ public sealed class SnakeController : Component
         CheckLose(false);
     }
 
-    /// <summary>Spends the piece behind the head on the block, enters the broken block, or gives up when the body is used up.</summary>
-    public void BreakBlock()
-    {
-        ObstacleCell? block = m_mapManager?.Block;
-        if (block is not null && m_bodyLength > 0 && block.Value > 0)
-        {
-            StartRoutine(IEBreakEffect());
-        }
-        else if (block is not null && block.Value == 0)
-        {
-            StartRoutine(IEDelayMoveToBlock());
-        }
-        else
-        {
-            CheckLose(true);
-        }
-    }
-
     public void CheckHitObject(Vec2i headPosition) => m_mapManager?.CheckHitDeco(headPosition + m_moveDirection);
 
     /// <summary>After a slide or a break: drowning, then release input, then the stuck test, then the bump.</summary>
@@ -299,39 +280,6 @@ public sealed class SnakeController : Component
         }
     }
 
-    /// <summary>What a piece's volume touched: only items count.</summary>
-    public void TriggerEntered(TriggerVolume other)
-    {
-        SceneObject touched = other.SceneObject;
-        if (touched.Tag != LarkspurConfig.CollectableTag || touched.GetComponent<ICollectable>() is not { } item)
-        {
-            return;
-        }
-
-        if (item.CollectableName() == ItemName.Diamond)
-        {
-            Host.Pool.Return(touched);
-            SoundManager.Instance.PlaySound(DiamondSound);
-            item.Collected(0);
-            m_diamondCollected += DiamondScore;
-            CollectDiamondEvent?.Invoke(m_diamondCollected);
-            return;
-        }
-
-        int delta = item.Collected(m_bodyLength);
-
-        // No item takes the snake below a head alone: the length stops at 0 and the head stays.
-        m_bodyLength = Math.Max(0, m_bodyLength + delta);
-        Host.Pool.Return(touched);
-        SoundManager.Instance.PlaySound(EatSound);
-        for (int removed = 0; removed < -delta && m_listPiece.Count > 1; removed++)
-        {
-            SnakePiece tail = m_listPiece[^1];
-            m_listPiece.RemoveAt(m_listPiece.Count - 1);
-            Host.Pool.Return(tail.SceneObject);
-        }
-    }
-
     /// <summary>
     /// Cancels every step, nudge, entry, break and sinking still under way, so no completion of
     /// this level reaches the next one.
@@ -345,75 +293,6 @@ public sealed class SnakeController : Component
         {
             piece.CancelMoves();
         }
-    }
-
-    /// <summary>Spends one body piece on the block, then advances the rest of the body into its place.</summary>
-    public IEnumerator IEBreakEffect()
-    {
-        yield return null;
-        ObstacleCell? block = m_mapManager?.Block;
-        if (block is null || m_listPiece.Count < 2)
-        {
-            // Growth still to come but no piece to spend: give the swipe back.
-            CheckLose(true);
-            yield break;
-        }
-
-        SnakePiece spent = m_listPiece[1];
-        if (breakBodyFX is not null)
-        {
-            Host.Pool.Spawn(breakBodyFX, spent.Transform.Position, breakBodyFX.Transform.Rotation, Transform);
-        }
-
-        Host.Pool.Return(spent.SceneObject);
-        SoundManager.Instance.PlaySound(BreakBodySound);
-        block.ReduceValue();
-        m_bodyLength--;
-
-        yield return new WaitSeconds(moveDelay);
-
-        List<SnakePiece> bodyPieces = m_listPiece.GetRange(1, m_listPiece.Count - 1);
-        m_listPiece.RemoveAt(1);
-        if (m_bodyLength <= 0)
-        {
-            if (block.Value != 0)
-            {
-                CheckLose(true);
-            }
-            else
-            {
-                StartRoutine(IEDelayMoveToBlock());
-            }
-
-            yield break;
-        }
-
-        var positions = new List<Vec2i>(bodyPieces.Count);
-        foreach (SnakePiece piece in bodyPieces)
-        {
-            positions.Add(piece.position);
-        }
-
-        Vec2i oldLast = positions[^1];
-        positions.RemoveAt(positions.Count - 1);
-        if (positions.Count > 0)
-        {
-            bodyPieces.RemoveAt(0);
-            m_movement?.BodyMove(bodyPieces, positions, oldLast);
-            yield break;
-        }
-
-        // The spent piece was the whole body and growth is still due: it grows into the freed
-        // cell behind the head and the break goes on.
-        MoveFinish(oldLast);
-        BreakBlock();
-    }
-
-    /// <summary>Waits a moment after the block broke, then files the snake into the gate.</summary>
-    public IEnumerator IEDelayMoveToBlock()
-    {
-        yield return new WaitSeconds(DelayMoveToBlock);
-        m_movement?.MoveToBock(m_listPiece);
     }
 
     protected override void OnFirstFrame() => BindMovement();
