@@ -1,4 +1,5 @@
 using Larkspur.Engine;
+using Quillfen.Larkspur.Global;
 
 namespace Quillfen.Larkspur.Control;
 
@@ -29,6 +30,25 @@ public sealed class GameManager : Component
     public int WinCount { get; private set; }
 
     public int LoseCount { get; private set; }
+
+    /// <summary>The next or current game is a bonus level.</summary>
+    public bool isPlayBonusLevel;
+
+    public void StartGame() => GameStats.Stats = GameStatus.Playing;
+
+    public void RestartGame() => StartGame();
+
+    public void PauseGame() => GameStats.Stats = GameStatus.Pause;
+
+    public void ResumeGame() => GameStats.Stats = GameStatus.Playing;
+
+    public void QuitGame() => GameStats.Stats = GameStatus.Pause;
+
+    public void NextGame() => StartGame();
+
+    public void ReplayLevel() => StartGame();
+
+    public void SkipInLoseUI() => StartGame();
 
     public void WinGame(int diamondCollected)
     {

@@ -1,0 +1,7 @@
+namespace Quillfen.Larkspur.Global;
+
+/// <summary>The global play status that gates swipes and the background scroll.</summary>
+public static class GameStats
+{
+    public static GameStatus Stats { get; set; } = GameStatus.Playing;
+}

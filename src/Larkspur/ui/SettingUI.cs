@@ -1,0 +1,5 @@
+namespace Quillfen.Larkspur.UI;
+
+public class SettingUI : Panel
+{
+}
