@@ -7,8 +7,9 @@ namespace Larkspur.Engine.Raylib;
 /// The desktop host: a raylib window the game draws into, letterboxed to a portrait 9:16 game
 /// area (<see cref="DisplaySettings.ScreenWidth"/> and <see cref="DisplaySettings.ScreenHeight"/>
 /// are that area). Each <see cref="StepFrame"/> is one engine frame: devices are read in
-/// <c>PollInput</c>, the game updates, and <c>Draw</c> draws the main camera's view, particles and
-/// the UI, then presents. F11 toggles full screen; F12 saves a screenshot into the data folder.
+/// <c>PollInput</c>, the game updates, and <c>Draw</c> draws the canvases behind the world, the
+/// main camera's view with its particles and the UI, then presents. F11 toggles full screen; F12
+/// saves a screenshot into the data folder.
 /// </summary>
 public sealed class RaylibHost : EngineHost
 {
@@ -125,6 +126,7 @@ public sealed class RaylibHost : EngineHost
 
         m_window.ApplyPacing(Clock.TargetFrameRate, Display.VSyncCount);
         m_window.UpdateArea(Display);
+        Device.Focus.Report(Rl.IsWindowFocused());
         m_input.Poll(Input.Feed, Area);
         m_audio?.Update();
     }
@@ -190,16 +192,17 @@ public sealed class RaylibHost : EngineHost
         m_window.Close();
     }
 
+    // Backdrop canvases, then the main camera's view (which may paint over them), then the UI.
     private void DrawGameArea()
     {
-        Camera? camera = Camera.Main(this);
-        Rl.ClearBackground(camera is null ? m_noCameraColor : ColorBytes.ToRaylib(camera.BackgroundColor));
-        if (camera is not null)
+        Rl.ClearBackground(m_noCameraColor);
+        m_ui!.Draw(this, Area, behindWorld: true);
+        if (Camera.Main(this) is { } camera)
         {
             m_world!.Draw(this, camera, Area, Rl.GetRenderHeight());
         }
 
-        m_ui!.Draw(this, Area);
+        m_ui.Draw(this, Area, behindWorld: false);
     }
 
     private string NextScreenshotPath()

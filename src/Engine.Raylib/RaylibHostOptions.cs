@@ -20,6 +20,9 @@ public sealed record RaylibHostOptions
     /// <summary>Frames per second to aim for when the game sets none; 0 runs as fast as it can.</summary>
     public int DefaultFrameRate { get; init; } = 60;
 
+    /// <summary>Aim for the frame rate the game sets. Off, <see cref="DefaultFrameRate"/> holds whatever the game asks (scripted runs, benchmarks).</summary>
+    public bool FollowGameFrameRate { get; init; } = true;
+
     /// <summary>When set, every frame advances the clock by this many seconds whatever the wall clock did.</summary>
     public float? FixedStep { get; init; }
 

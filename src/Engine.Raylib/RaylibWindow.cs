@@ -77,7 +77,7 @@ internal sealed class RaylibWindow
     /// <summary>Follows the frame rate and vertical sync the game asks for.</summary>
     public void ApplyPacing(int targetFrameRate, int vsyncCount)
     {
-        int rate = targetFrameRate > 0 ? targetFrameRate : m_options.DefaultFrameRate;
+        int rate = targetFrameRate > 0 && m_options.FollowGameFrameRate ? targetFrameRate : m_options.DefaultFrameRate;
         if (rate != m_appliedFrameRate)
         {
             Rl.SetTargetFPS(rate);

@@ -4,8 +4,9 @@ using Raylib_cs;
 namespace Larkspur.Engine.Raylib;
 
 /// <summary>
-/// Draws the world as the main camera sees it into the game area: opaque meshes first, then
-/// see-through ones from back to front without writing depth, then particles.
+/// Draws the world as the main camera sees it into its viewport of the game area (filled with its
+/// background colour first when it clears): opaque meshes first, then see-through ones from back
+/// to front without writing depth, then particles.
 /// </summary>
 internal sealed class WorldRenderer : IDisposable
 {
@@ -33,13 +34,25 @@ internal sealed class WorldRenderer : IDisposable
 
     public void Draw(EngineHost host, Camera camera, GameArea area, int renderHeight)
     {
+        GameArea view = CameraViewport.InWindow(camera.VisibleViewport, area);
+        if (view.Width <= 0 || view.Height <= 0)
+        {
+            LastFrame = default;
+            return;
+        }
+
+        if (camera.ClearsBackground)
+        {
+            Rl.DrawRectangle(view.X, view.Y, view.Width, view.Height, ColorBytes.ToRaylib(camera.BackgroundColor));
+        }
+
         Rlgl.DrawRenderBatchActive();
         Matrix4x4 savedProjection = Rlgl.GetMatrixProjection();
         Matrix4x4 savedModelView = Rlgl.GetMatrixModelview();
 
         // GL counts viewport rows from the bottom of the window.
-        Rlgl.Viewport(area.X, renderHeight - area.Y - area.Height, area.Width, area.Height);
-        Rlgl.SetMatrixProjection(CameraMatrices.Projection(camera, (float)area.Width / Math.Max(1, area.Height)));
+        Rlgl.Viewport(view.X, renderHeight - view.Y - view.Height, view.Width, view.Height);
+        Rlgl.SetMatrixProjection(CameraMatrices.Projection(camera, (float)view.Width / view.Height));
         Rlgl.SetMatrixModelView(CameraMatrices.View(camera));
         Rlgl.EnableDepthTest();
 

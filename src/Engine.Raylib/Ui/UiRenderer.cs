@@ -3,7 +3,7 @@ using Raylib_cs;
 namespace Larkspur.Engine.Raylib;
 
 /// <summary>
-/// Draws the UI canvases over the world, bottom canvas first, each element in its placement:
+/// Draws the UI canvases behind or over the world, bottom canvas first, each element in its placement:
 /// moved to its pivot and turned, clipped by the scroll lists around it and, for horizontal and
 /// vertical fills, by the filled part.
 /// </summary>
@@ -26,9 +26,10 @@ internal sealed class UiRenderer : IDisposable
         m_texts = new TextDrawer(fonts);
     }
 
-    public void Draw(EngineHost host, GameArea area)
+    /// <summary>The canvases drawn behind the world (<paramref name="behindWorld"/>) or those over it.</summary>
+    public void Draw(EngineHost host, GameArea area, bool behindWorld)
     {
-        host.UI.CollectDrawList(m_items);
+        host.UI.CollectLayer(m_items, behindWorld);
         if (m_items.Count == 0)
         {
             return;

@@ -5,8 +5,8 @@ using System.Net.NetworkInformation;
 namespace Larkspur.Engine;
 
 /// <summary>
-/// What the game asks of the device: screen, language, network, opening links, haptics and the
-/// back key. Opened links and vibrations are recorded (<see cref="OpenedUrls"/>,
+/// What the game asks of the device: screen, language, network, opening links, haptics, the
+/// window focus and the back key. Opened links and vibrations are recorded (<see cref="OpenedUrls"/>,
 /// <see cref="Vibrations"/>); a headless host only records links and never launches anything.
 /// </summary>
 public sealed class DeviceServices
@@ -67,6 +67,9 @@ public sealed class DeviceServices
     public IReadOnlyList<string> OpenedUrls => m_openedUrls;
 
     public IReadOnlyList<int> Vibrations => m_vibrations;
+
+    /// <summary>Whether the window has the focus; the backend reports it every frame.</summary>
+    public AppFocus Focus { get; } = new();
 
     /// <summary>The back key (Escape) went down this frame.</summary>
     public bool BackPressed => m_host.Input.GetKeyDown(Key.Escape);

@@ -1,9 +1,11 @@
 namespace Larkspur.Engine;
 
 /// <summary>
-/// Looks along its object's +z axis with +y up. Viewport points run from (0, 0) at the bottom left
-/// to (1, 1) at the top right, with z the distance in front of the camera; screen points are the
-/// same in pixels of <see cref="DisplaySettings"/>. The camera tagged "MainCamera" is the main one.
+/// Looks along its object's +z axis with +y up and draws into <see cref="Viewport"/>, a part of
+/// the screen given as fractions of it. Viewport points run from (0, 0) at the bottom left of that
+/// part to (1, 1) at its top right, with z the distance in front of the camera; screen points are
+/// pixels of the whole screen (<see cref="DisplaySettings"/>, origin bottom left). The camera
+/// tagged "MainCamera" is the main one.
 /// </summary>
 public sealed class Camera : Component
 {
@@ -21,10 +23,41 @@ public sealed class Camera : Component
     public float FarClip = 1000f;
     public Color BackgroundColor = Color.FromBytes(120, 200, 235);
 
+    /// <summary>
+    /// Fill the viewport with <see cref="BackgroundColor"/> before drawing. Off, only depth is
+    /// cleared, so canvases drawn behind the world show through.
+    /// </summary>
+    public bool ClearsBackground = true;
+
+    /// <summary>The part of the screen drawn into, as fractions from its bottom left; (0, 0, 1, 1) is all of it.</summary>
+    public Rect Viewport = new(0f, 0f, 1f, 1f);
+
     /// <summary>Cameras draw in increasing depth order.</summary>
     public int Depth;
 
-    public float Aspect => Host.Display.Aspect;
+    /// <summary>Width over height of the viewport on the current screen.</summary>
+    public float Aspect
+    {
+        get
+        {
+            Rect pixels = PixelRect;
+            return pixels.Width > 0f && pixels.Height > 0f ? pixels.Width / pixels.Height : Host.Display.Aspect;
+        }
+    }
+
+    /// <summary>The viewport in screen pixels, kept inside the screen.</summary>
+    public Rect PixelRect
+    {
+        get
+        {
+            DisplaySettings display = Host.Display;
+            Rect v = VisibleViewport;
+            return new Rect(v.X * display.ScreenWidth, v.Y * display.ScreenHeight, v.Width * display.ScreenWidth, v.Height * display.ScreenHeight);
+        }
+    }
+
+    /// <summary><see cref="Viewport"/> cut to the screen; empty when it lies outside.</summary>
+    public Rect VisibleViewport => Viewport.Intersect(new Rect(0f, 0f, 1f, 1f));
 
     public Vec3 WorldToViewportPoint(Vec3 world)
     {
@@ -43,14 +76,23 @@ public sealed class Camera : Component
         return Transform.Position + (Transform.Rotation * c);
     }
 
-    public Vec3 WorldToScreenPoint(Vec3 world)
+    public Vec3 WorldToScreenPoint(Vec3 world) => ViewportToScreenPoint(WorldToViewportPoint(world));
+
+    public Vec3 ScreenToWorldPoint(Vec3 screen) => ViewportToWorldPoint(ScreenToViewportPoint(screen));
+
+    public Vec3 ViewportToScreenPoint(Vec3 viewport)
     {
-        Vec3 v = WorldToViewportPoint(world);
-        return new Vec3(v.X * Host.Display.ScreenWidth, v.Y * Host.Display.ScreenHeight, v.Z);
+        Rect pixels = PixelRect;
+        return new Vec3(pixels.X + (viewport.X * pixels.Width), pixels.Y + (viewport.Y * pixels.Height), viewport.Z);
     }
 
-    public Vec3 ScreenToWorldPoint(Vec3 screen) =>
-        ViewportToWorldPoint(new Vec3(screen.X / Host.Display.ScreenWidth, screen.Y / Host.Display.ScreenHeight, screen.Z));
+    public Vec3 ScreenToViewportPoint(Vec3 screen)
+    {
+        Rect pixels = PixelRect;
+        float x = pixels.Width > 0f ? (screen.X - pixels.X) / pixels.Width : 0.5f;
+        float y = pixels.Height > 0f ? (screen.Y - pixels.Y) / pixels.Height : 0.5f;
+        return new Vec3(x, y, screen.Z);
+    }
 
     /// <summary>The enabled camera tagged "MainCamera" on an active object, if any.</summary>
     public static Camera? Main(EngineHost host)

@@ -7,7 +7,9 @@ namespace Larkspur.Engine;
 /// matching its width (<see cref="MatchWidthOrHeight"/> 0), its height (1) or a blend between
 /// (the blend is geometric: at 0.5 the canvas keeps the reference area). Canvases with a higher
 /// <see cref="SortOrder"/> draw on top and are hit first; among equal ones the later enabled wins.
-/// Put it on a root object with a <see cref="UIRect"/> (see <see cref="Create"/>).
+/// A canvas that <see cref="DrawBehindWorld"/> is drawn before the cameras and lies under every
+/// other canvas whatever its sort order. Put it on a root object with a <see cref="UIRect"/> (see
+/// <see cref="Create"/>).
 /// </summary>
 public sealed class UICanvas : Component
 {
@@ -25,6 +27,9 @@ public sealed class UICanvas : Component
 
     [SceneField]
     private float m_constantScaleFactor = 1f;
+
+    [SceneField]
+    private bool m_drawBehindWorld;
 
     public int SortOrder
     {
@@ -55,6 +60,13 @@ public sealed class UICanvas : Component
     {
         get => m_constantScaleFactor;
         set => m_constantScaleFactor = value;
+    }
+
+    /// <summary>Drawn before the world, as a backdrop; a camera that clears its background hides it in its viewport.</summary>
+    public bool DrawBehindWorld
+    {
+        get => m_drawBehindWorld;
+        set => m_drawBehindWorld = value;
     }
 
     /// <summary>Screen pixels per canvas unit for the current screen size.</summary>

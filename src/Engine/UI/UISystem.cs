@@ -4,7 +4,8 @@ namespace Larkspur.Engine;
 /// The host's UI service. Once per frame, after the input snapshot and posted work and before any
 /// hook, it lays out grids and scroll lists and hands the first touch to the UI:
 /// <list type="bullet">
-/// <item>the pointer lands on the topmost hit target under it: canvases by sort order, and in a
+/// <item>the pointer lands on the topmost hit target under it: canvases by sort order (backdrops
+/// drawn behind the world under all others), and in a
 /// canvas later siblings and children over earlier ones; an image or text with
 /// <see cref="UIGraphic.RaycastTarget"/> or a control's own rectangle catches it, so a plain image
 /// blocks the controls below; inactive objects and disabled components are passed through;</item>
@@ -122,6 +123,25 @@ public sealed class UISystem
         }
     }
 
+    /// <summary>
+    /// Like <see cref="CollectDrawList"/>, but only the canvases drawn behind the world
+    /// (<paramref name="behindWorld"/>) or only those drawn over it.
+    /// </summary>
+    public void CollectLayer(List<UIDrawItem> items, bool behindWorld)
+    {
+        items.Clear();
+        Layout();
+        SortCanvases();
+        for (int i = 0; i < m_canvases.Count; i++)
+        {
+            UICanvas canvas = m_canvases[i];
+            if (canvas.IsActiveAndEnabled && canvas.DrawBehindWorld == behindWorld)
+            {
+                UIDrawCollector.Collect(canvas.SceneObject, items, default, clipped: false);
+            }
+        }
+    }
+
     internal void Register(UICanvas canvas)
     {
         canvas.EnableOrder = ++m_enableCounter;
@@ -182,6 +202,14 @@ public sealed class UISystem
         }
     }
 
-    private static bool Before(UICanvas a, UICanvas b) =>
-        a.SortOrder < b.SortOrder || (a.SortOrder == b.SortOrder && a.EnableOrder < b.EnableOrder);
+    // Backdrops first, then by sort order, then by when they were enabled.
+    private static bool Before(UICanvas a, UICanvas b)
+    {
+        if (a.DrawBehindWorld != b.DrawBehindWorld)
+        {
+            return a.DrawBehindWorld;
+        }
+
+        return a.SortOrder < b.SortOrder || (a.SortOrder == b.SortOrder && a.EnableOrder < b.EnableOrder);
+    }
 }
