@@ -1,0 +1,10 @@
+namespace Larkspur.Sdk;
+
+/// <summary>The kinds of ad the network serves.</summary>
+public enum AdFormat
+{
+    Interstitial,
+    Rewarded,
+    Banner,
+    AppOpen,
+}

@@ -1,0 +1,8 @@
+namespace Larkspur.Sdk;
+
+/// <summary>The screen edge a banner sits on.</summary>
+public enum AdPosition
+{
+    Top,
+    Bottom,
+}
