@@ -11,7 +11,7 @@ public sealed partial class FirebaseManager
     {
         if (m_firebaseAuth is null)
         {
-            UILoadingScreen.Instance.OffLoadingScreen(false, false);
+            FacebookManager.EndLoginOverlay();
             return;
         }
 
@@ -67,7 +67,8 @@ public sealed partial class FirebaseManager
         _ = m_firebaseDatabase.Child(USER_DATABASE).Child(userID!).SetRawJsonValueAsync(userData);
     }
 
-    private void OnFacebookLogIn(object? sender) => HandleFacebookAccessToken(FacebookManager.Instance.CurrentAccessToken);
+    private void OnFacebookLogIn(object? sender) =>
+        HandleFacebookAccessToken(FacebookManager.Instance.CurrentAccessToken?.TokenString ?? string.Empty);
 
     private void InitAuthentication()
     {
@@ -95,7 +96,7 @@ public sealed partial class FirebaseManager
 
         if (!task.IsCompletedSuccessfully)
         {
-            UILoadingScreen.Instance.OffLoadingScreen(false, false);
+            FacebookManager.EndLoginOverlay();
             return;
         }
 
@@ -111,7 +112,7 @@ public sealed partial class FirebaseManager
             return;
         }
 
-        UILoadingScreen.Instance.OffLoadingScreen(false, false);
+        FacebookManager.EndLoginOverlay();
         if (UserID != userID)
         {
             // Signed out (or in as someone else) while the read ran: the record is no one's now.

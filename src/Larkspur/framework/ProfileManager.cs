@@ -245,28 +245,6 @@ public sealed partial class ProfileManager : SingletonMono<ProfileManager>
         }
     }
 
-    /// <summary>Signing out leaves this device with a fresh record.</summary>
-    public void OnSignOutFirebase(object? sender) => SyncData(new UserDataModel(), true);
-
-    /// <summary>The cloud record arrived (<paramref name="sender"/> is its JSON text).</summary>
-    public void GetUserDatabaseFromFirebase(object? sender)
-    {
-        if (Host.Scenes.ActiveScene.BuildIndex == MainGameSceneIndex)
-        {
-            EventDispatcher.Instance.PostEvent(QFEventID.FirebaseGetUserDatabaseFailed);
-            return;
-        }
-
-        UILoadingScreen.Instance.OffLoadingScreen(true, true);
-        if (TryParseRecord(sender?.ToString()) is not { } cloudRecord)
-        {
-            EventDispatcher.Instance.PostEvent(QFEventID.FirebaseGetUserDatabaseFailed);
-            return;
-        }
-
-        AccountSyncRequested?.Invoke(cloudRecord, UserData);
-    }
-
     protected override void OnDisabled()
     {
         base.OnDisabled();

@@ -1,8 +1,9 @@
 namespace Larkspur.Sdk;
 
 /// <summary>
-/// Accepts every credential that has a token and a well-formed user id. Stands in until the
-/// social-login stand-in issues tokens that can be checked.
+/// Accepts every credential that has a token and a well-formed user id: the check of a backend
+/// built without one (tests of the backend itself). The game's backend checks the social
+/// network's signature instead (<see cref="SocialTokenVerifier"/>).
 /// </summary>
 public sealed class AnyTokenVerifier : ISocialTokenVerifier
 {

@@ -57,12 +57,16 @@ public sealed class CloudBackend : IDisposable
 
     internal EngineLog Log { get; }
 
-    /// <summary>The backend for the host, with the settings file of its content folder and the wall clock.</summary>
+    /// <summary>
+    /// The backend for the host, with the settings file of its content folder and the wall clock,
+    /// signing in only tokens the local social network issued.
+    /// </summary>
     public static CloudBackend CreateDefault(EngineHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
         string path = Path.Combine(host.Resources.ContentRoot, CloudBackendSettings.FileName);
-        return new CloudBackend(host, CloudBackendSettings.Load(path, host.Log));
+        var verifier = new SocialTokenVerifier(SocialNetwork.ForDataFolder(host.DataFolder.Path, host.Log));
+        return new CloudBackend(host, CloudBackendSettings.Load(path, host.Log), verifier: verifier);
     }
 
     /// <summary>Whether the backend can run here; answers after the readiness delay.</summary>

@@ -1,0 +1,100 @@
+using Larkspur.Engine;
+using Larkspur.Sdk;
+
+namespace Quillfen.Larkspur.Scenes;
+
+/// <summary>
+/// The social network's sign-in dialog: on a canvas of its own above the loading overlay, what the
+/// game asks for, a button per local account, a name field to make a new one, and cancel.
+/// </summary>
+public static class SignInDialogTemplate
+{
+    public const string Name = "UI_Social_SignIn";
+
+    /// <summary>Above the popups and the loading overlay the login leaves up while it waits.</summary>
+    public const int SortOrder = 2000;
+
+    public static void Register(ResourceStore resources)
+    {
+        ArgumentNullException.ThrowIfNull(resources);
+        resources.RegisterTemplate(SocialSignInDialog.TemplatePath, Create);
+    }
+
+    public static SceneObject Create()
+    {
+        SceneObject root = SceneObject.CreateTemplate(Name);
+        UIRect canvasRect = root.AddComponent<UIRect>();
+        UICanvas canvas = root.AddComponent<UICanvas>();
+        canvas.SortOrder = SortOrder;
+        root.AddComponent<CanvasAutoScaler>().ScaleMobile = 0f;
+
+        // Swallows taps meant for the game underneath.
+        UiKit.Image(canvasRect.AddChild("Cover").Stretch(), Picture.RoundedRect(UiPalette.Dim)).RaycastTarget = true;
+
+        UIRect card = UiKit.Box(canvasRect, "Card", new Vec2(0f, 0f), new Vec2(900f, 1320f));
+        UiKit.Card(card, "SIGN IN", AccountControlsBuilder.SocialBlue, AccountControlsBuilder.SocialBlueDark);
+        UIText request = UiKit.Label(UiKit.Box(card, "Request", new Vec2(0f, 400f), new Vec2(800f, 130f)), string.Empty, 38f, UiPalette.SoftInk);
+        UIText pick = UiKit.Label(UiKit.Box(card, "Pick", new Vec2(0f, 300f), new Vec2(800f, 60f)), "Continue as", 40f, UiPalette.Ink, UITextAlignment.Left);
+        pick.Bold = true;
+
+        UIRect viewport = UiKit.Box(card, "Accounts", new Vec2(0f, 95f), new Vec2(800f, 340f));
+        UiKit.Image(viewport, Picture.RoundedRect(UiPalette.Field, 28f));
+        UIScrollList scroll = viewport.SceneObject.AddComponent<UIScrollList>();
+        UIRect content = viewport.AddChild("Content").Place(new Vec2(0f, 1f), Vec2.One, new Vec2(0.5f, 1f), Vec2.Zero, Vec2.Zero);
+        UIGridLayout grid = content.SceneObject.AddComponent<UIGridLayout>();
+        grid.Columns = 1;
+        grid.CellSize = new Vec2(760f, 100f);
+        grid.Spacing = new Vec2(0f, 12f);
+        grid.PaddingTop = 20f;
+        grid.PaddingBottom = 20f;
+        grid.PaddingLeft = 20f;
+        scroll.Content = content;
+        SceneObject row = AccountRow(card);
+
+        UIText orNew = UiKit.Label(UiKit.Box(card, "Or New", new Vec2(0f, -130f), new Vec2(800f, 60f)), "Or make a new account", 40f, UiPalette.Ink, UITextAlignment.Left);
+        orNew.Bold = true;
+        UITextField nameField = NameField(card);
+        UIButton create = UiKit.Button(card, "Button Create", "CREATE", new Vec2(270f, -235f), new Vec2(260f, 110f), UiPalette.Primary, UiPalette.PrimaryDark);
+        UIText hint = UiKit.Label(UiKit.Box(card, "Hint", new Vec2(0f, -345f), new Vec2(800f, 70f)), string.Empty, 34f, UiPalette.PrimaryDark);
+        UIButton cancel = UiKit.Button(card, "Button Cancel", "CANCEL", new Vec2(0f, -510f), new Vec2(380f, 120f), UiPalette.Muted, UiPalette.SoftInk);
+        cancel.SceneObject.GetComponentInChildren<UIText>()!.Color = UiPalette.Ink;
+
+        SocialSignInDialog dialog = root.AddComponent<SocialSignInDialog>();
+        dialog.AccountList = content;
+        dialog.AccountRow = row;
+        dialog.NameField = nameField;
+        dialog.TxtRequest = request;
+        dialog.TxtHint = hint;
+        create.OnClick.AddSceneListener(dialog.OnButtonCreate);
+        cancel.OnClick.AddSceneListener(dialog.OnButtonCancel);
+        return root;
+    }
+
+    // Kept inactive on the card; the dialog copies it into the list once per account.
+    private static SceneObject AccountRow(UIRect card)
+    {
+        UIRect row = UiKit.Box(card, "Account Row", Vec2.Zero, new Vec2(760f, 100f));
+        UiKit.Image(row, Picture.RoundedRect(UiPalette.Card, 24f) with { OutlineWidth = 3f, OutlineColor = UiPalette.CardEdge });
+        UIRect icon = UiKit.Box(row, "Icon", new Vec2(-320f, 0f), new Vec2(72f, 72f));
+        UiKit.Image(icon, Picture.Layered("account", Picture.Circle(AccountControlsBuilder.SocialBlue), Picture.Glyph(AccountControlsBuilder.PersonGlyph, UiPalette.OnAccent) with { Inset = 0.22f })).RaycastTarget = false;
+        UIText label = UiKit.Label(row.AddChild("Label").Stretch(140f, 0f, 30f, 0f), string.Empty, 42f, UiPalette.Ink, UITextAlignment.Left);
+        label.Wrap = false;
+        row.SceneObject.AddComponent<UIButton>().TargetGraphic = row.GetComponent<UIImage>();
+        row.SceneObject.SetActive(false);
+        return row.SceneObject;
+    }
+
+    private static UITextField NameField(UIRect card)
+    {
+        UIRect box = UiKit.Box(card, "Name Field", new Vec2(-140f, -235f), new Vec2(520f, 110f));
+        UiKit.Image(box, Picture.RoundedRect(UiPalette.Field, 28f) with { OutlineWidth = 4f, OutlineColor = UiPalette.CardEdge });
+        UIText placeholder = UiKit.Label(box.AddChild("Placeholder").Stretch(30f, 0f, 30f, 0f), "Your name", 42f, UiPalette.SoftInk, UITextAlignment.Left);
+        UIText text = UiKit.Label(box.AddChild("Text").Stretch(30f, 0f, 30f, 0f), string.Empty, 42f, UiPalette.Ink, UITextAlignment.Left);
+        text.Wrap = false;
+        UITextField field = box.SceneObject.AddComponent<UITextField>();
+        field.CharacterLimit = SocialAccount.MaxNameLength;
+        field.TextComponent = text;
+        field.Placeholder = placeholder;
+        return field;
+    }
+}

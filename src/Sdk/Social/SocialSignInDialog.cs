@@ -1,0 +1,179 @@
+using Larkspur.Engine;
+
+namespace Larkspur.Sdk;
+
+/// <summary>
+/// The social network's sign-in dialog, drawn over the game: what the app asks for, a button per
+/// local account, and a name field to make a new one. Cancel, the back key, or the dialog going
+/// away with its scene refuse the login. It answers once and then removes itself.
+/// </summary>
+public sealed class SocialSignInDialog : Component
+{
+    /// <summary>Where the login looks for the dialog's template.</summary>
+    public const string TemplatePath = "Prefabs/UI_Social_SignIn";
+
+    [SceneField]
+    private UIRect? m_accountList;
+
+    [SceneField]
+    private SceneObject? m_accountRow;
+
+    [SceneField]
+    private UITextField? m_nameField;
+
+    [SceneField]
+    private UIText? m_txtRequest;
+
+    [SceneField]
+    private UIText? m_txtHint;
+
+    private readonly List<SceneObject> m_rows = [];
+    private Action<SocialLoginChoice>? m_answer;
+
+    /// <summary>Parent of the account buttons.</summary>
+    public UIRect? AccountList
+    {
+        get => m_accountList;
+        set => m_accountList = value;
+    }
+
+    /// <summary>Template of one account button (a button with a label); kept inactive.</summary>
+    public SceneObject? AccountRow
+    {
+        get => m_accountRow;
+        set => m_accountRow = value;
+    }
+
+    public UITextField? NameField
+    {
+        get => m_nameField;
+        set => m_nameField = value;
+    }
+
+    /// <summary>Says which app asks for what.</summary>
+    public UIText? TxtRequest
+    {
+        get => m_txtRequest;
+        set => m_txtRequest = value;
+    }
+
+    /// <summary>Tells the player why a new account was not made.</summary>
+    public UIText? TxtHint
+    {
+        get => m_txtHint;
+        set => m_txtHint = value;
+    }
+
+    /// <summary>The account buttons shown, oldest account first.</summary>
+    public IReadOnlyList<SceneObject> Rows => m_rows;
+
+    public bool IsWaiting => m_answer is not null;
+
+    /// <summary>The sentence the dialog shows for a request.</summary>
+    public static string Describe(SocialLoginRequest request)
+    {
+        ArgumentNullException.ThrowIfNull(request);
+        string[] wanted = [.. request.Permissions.Select(p => p switch
+        {
+            SocialLogin.PublicProfile => "your name and profile picture",
+            SocialLogin.Email => "your email address",
+            SocialLogin.UserFriends => "your friend list",
+            _ => p,
+        })];
+        string list = wanted.Length <= 1 ? string.Concat(wanted) : string.Join(", ", wanted[..^1]) + " and " + wanted[^1];
+        return wanted.Length == 0 ? $"{request.AppName} would like you to log in." : $"{request.AppName} would like to use {list}.";
+    }
+
+    public void Show(SocialLoginRequest request, Action<SocialLoginChoice> answer)
+    {
+        ArgumentNullException.ThrowIfNull(request);
+        ArgumentNullException.ThrowIfNull(answer);
+        m_answer = answer;
+        if (m_txtRequest is not null)
+        {
+            m_txtRequest.Text = Describe(request);
+        }
+
+        SetHint(request.Accounts.Count == 0 ? "No account on this computer yet: make one below." : string.Empty);
+        m_nameField?.SetTextWithoutNotify(string.Empty);
+        foreach (SocialAccount account in request.Accounts)
+        {
+            AddRow(account);
+        }
+    }
+
+    /// <summary>Logs in as an account shown in the list.</summary>
+    public void Choose(string accountId) => Answer(SocialLoginChoice.Existing(accountId));
+
+    /// <summary>Makes an account with the typed name and logs in as it.</summary>
+    public void OnButtonCreate()
+    {
+        if (SocialAccount.CleanName(m_nameField?.Text) is not { } name)
+        {
+            SetHint($"Type a name of 1 to {SocialAccount.MaxNameLength} characters.");
+            return;
+        }
+
+        Answer(SocialLoginChoice.Create(name));
+    }
+
+    public void OnButtonCancel() => Answer(SocialLoginChoice.Cancel);
+
+    protected override void OnFrame()
+    {
+        if (Host.Device.BackPressed)
+        {
+            OnButtonCancel();
+        }
+    }
+
+    protected override void OnDisabled() => Answer(SocialLoginChoice.Cancel);
+
+    private void AddRow(SocialAccount account)
+    {
+        if (m_accountRow is null || m_accountList is null)
+        {
+            return;
+        }
+
+        SceneObject row = SceneObject.Instantiate(m_accountRow, m_accountList.Transform);
+        row.Name = "Account " + account.Name;
+        row.SetActive(true);
+        if (row.GetComponentInChildren<UIText>() is { } label)
+        {
+            label.Text = account.Name;
+        }
+
+        string id = account.UserId;
+        row.GetComponent<UIButton>()?.OnClick.AddListener(() => Choose(id));
+        m_rows.Add(row);
+    }
+
+    private void SetHint(string text)
+    {
+        if (m_txtHint is not null)
+        {
+            m_txtHint.Text = text;
+        }
+    }
+
+    private void Answer(SocialLoginChoice choice)
+    {
+        Action<SocialLoginChoice>? answer = m_answer;
+        if (answer is null)
+        {
+            return;
+        }
+
+        m_answer = null;
+        SceneObject dialog = SceneObject;
+        if (!dialog.IsDestroyed && dialog.ActiveSelf)
+        {
+            // Gone from view at once; destroyed after the click that closed it has finished.
+            dialog.SetActive(false);
+            Host.Post(() => SceneObject.Destroy(dialog));
+        }
+
+        answer(choice);
+    }
+}
