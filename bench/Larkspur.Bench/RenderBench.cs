@@ -1,33 +1,38 @@
 using System.Diagnostics;
 using System.Globalization;
-using Larkspur.Desktop;
 using Larkspur.Engine;
 using Larkspur.Engine.Raylib;
 using Larkspur.Engine.Storage;
 using Quillfen.Larkspur.Control;
+using Quillfen.Larkspur.Scenes;
 using Quillfen.Larkspur.TileMap;
 
 namespace Larkspur.Bench;
 
 /// <summary>
-/// Draws a busy 7 x 9 level in the real 540 x 960 window without vertical sync and reports the
-/// time per frame (update, drawing and presenting). Needs a display server; without one it says so.
+/// Draws the play scene with a busy 7 x 9 level in the real 540 x 960 window without vertical
+/// sync and reports the time per frame (update, drawing and presenting): the background strip,
+/// the board, the snake lapping the board's rim, the HUD. Needs a display server; without one it
+/// says so.
 /// </summary>
 internal static class RenderBench
 {
     private const int WarmupFrames = 60;
     private const int MeasuredFrames = 600;
 
+    private const int MaxStartFrames = 600;
+
+    // The rim is clear ground, so the snake laps it (right, up, left, down) for as long as it is swiped.
     private const string Level = """
-        t  .  .  G  .  .  r
-        .  x  .  B3 .  ~  ~
-        .  .  d  .  .  ~  ~
-        r  .  .  +2 .  .  .
-        .  ~  ~  .  f  .  t
-        .  ~  ~  .  .  *2 .
-        .  .  -1 .  x  .  .
-        T  .  .  .  .  d  .
-        .  b2 b1 H  .  .  r
+        .  .  .  .  .  .  .
+        .  x  ~  ~  ~  t  .
+        .  ~  r  G  T  ~  .
+        .  ~  x  B5 x  ~  .
+        .  t  d  +2 f  r  .
+        .  ~  *2 .  -1 ~  .
+        .  ~  ~  d  ~  ~  .
+        .  T  x  r  t  x  .
+        b2 b1 H  .  .  .  .
         """;
 
     public static void Run()
@@ -54,7 +59,7 @@ internal static class RenderBench
 
     private static void Measure(DataFolder data)
     {
-        var options = new RaylibHostOptions { VSync = false, DefaultFrameRate = 0, FixedStep = 1f / 60f };
+        var options = new RaylibHostOptions { VSync = false, DefaultFrameRate = 0, FollowGameFrameRate = false, FixedStep = 1f / 60f };
         using var host = new RaylibHost(options, data);
         int errors = 0;
         host.Log.AddSink(e =>
@@ -66,23 +71,28 @@ internal static class RenderBench
             }
         });
         host.Open();
-        host.Scenes.AddToBuild("render", _ => BoardScene.BuildBoard(host, MapSketch.Parse(Level)));
-        host.Scenes.Load("render");
+        host.Resources.RegisterAsset(MapLoader.NormalMapPath(1), MapFile.FromMap(MapSketch.Parse(Level)));
+        SceneList.Register(host, new GamePlaySceneBuilder { LevelTest = 1 });
+        host.Scenes.Load(GamePlaySceneBuilder.SceneName);
+        for (int i = 0; i < MaxStartFrames && !GamePlayReadiness.TakesSwipe(host); i++)
+        {
+            host.StepFrame();
+        }
+
         for (int i = 0; i < WarmupFrames; i++)
         {
             host.StepFrame();
         }
 
-        // The snake slides to and fro so the frame is never static.
         SnakeController? snake = host.FindFirst<SnakeController>();
-        Vec2i[] swipes = [Vec2i.Up, Vec2i.Right, Vec2i.Down, Vec2i.Left];
+        Vec2i[] laps = [Vec2i.Right, Vec2i.Up, Vec2i.Left, Vec2i.Down];
         int next = 0;
         var watch = Stopwatch.StartNew();
         for (int i = 0; i < MeasuredFrames; i++)
         {
-            if (snake is not null && !SnakeController.IsMoving && i % 20 == 0)
+            if (snake is not null && GamePlayReadiness.TakesSwipe(host))
             {
-                snake.Move(swipes[next++ % swipes.Length]);
+                snake.Move(laps[next++ % laps.Length]);
             }
 
             host.StepFrame();
@@ -91,7 +101,7 @@ internal static class RenderBench
         watch.Stop();
         double msPerFrame = watch.Elapsed.TotalMilliseconds / MeasuredFrames;
         RenderStats stats = host.LastFrameStats;
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"board=7x9 window={host.Area.Width}x{host.Area.Height} mesh-displays={stats.MeshDisplays} batched={stats.Batched} draw-calls={stats.DrawCalls} frames={MeasuredFrames} errors={errors}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"board=7x9 window={host.Area.Width}x{host.Area.Height} swipes={next} mesh-displays={stats.MeshDisplays} batched={stats.Batched} draw-calls={stats.DrawCalls} frames={MeasuredFrames} errors={errors}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render-frame: {msPerFrame:0.00} ms/frame"));
     }
 }

@@ -8,8 +8,11 @@ public sealed record CommandLineOptions
     /// <summary>Full path of the data folder, or null for the usual one.</summary>
     public string? DataDir { get; init; }
 
-    /// <summary>Map number, from 1.</summary>
-    public int Level { get; init; } = 1;
+    /// <summary>The level every game plays (from 1), or null to play on from the saved progress.</summary>
+    public int? Level { get; init; }
+
+    /// <summary>A debug build: the debug switches and the debug panel may come on.</summary>
+    public bool Debug { get; init; }
 
     /// <summary>Full path of the PNG to write after the last frame, or null.</summary>
     public string? ScreenshotPath { get; init; }
@@ -29,7 +32,7 @@ public sealed record CommandLineOptions
     /// <summary>Folder to write every sound of the bank to as WAV files, then exit; null to play.</summary>
     public string? ExportSoundsDir { get; init; }
 
-    /// <summary>Time a later start up to the first swipe the board takes, print it, then exit.</summary>
+    /// <summary>Time a later start up to the first swipe the play scene takes, print it, then exit.</summary>
     public bool StartupProbe { get; init; }
 
     /// <summary>Screenshots and frame counts are about what the game shows, not how fast: they step a fixed time.</summary>

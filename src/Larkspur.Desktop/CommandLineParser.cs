@@ -12,14 +12,15 @@ public static class CommandLineParser
         Usage: Larkspur.Desktop [options]
 
           --data-dir DIR       keep preferences, saves and larkspur.log in DIR
-          --level N            play map N (from 1; default 1)
+          --level N            every game plays level N (from 1); progress is still saved (default: the saved level)
           --size WxH           window size in pixels (default 540x960)
           --fullscreen         start in full screen (F11 switches back and forth)
           --screenshot FILE    after the last frame, save what the window shows to FILE (PNG)
           --frames N           run N frames, then exit (default 60 with --screenshot)
-          --input "R,U,L,D"    swipes to play, one after each slide ends (R, U, L, D)
+          --input "R,U,L,D"    swipes to play, each once the level takes a swipe again (R, U, L, D)
+          --debug              a debug build: the debug switches and the debug panel may come on
           --export-sounds DIR  write every sound of the game as a WAV file into DIR, then exit
-          --startup-probe      time a later start (splash to the first swipe the board takes), print it, then exit
+          --startup-probe      time a later start (splash to the first swipe the level takes), print it, then exit
           --help               show this text
         """;
 
@@ -58,7 +59,7 @@ public static class CommandLineParser
                 return Fail($"option '{name}' is given twice");
             }
 
-            if (name is "--help" or "--fullscreen" or "--startup-probe")
+            if (name is "--help" or "--fullscreen" or "--startup-probe" or "--debug")
             {
                 if (inlineValue is not null)
                 {
@@ -69,6 +70,7 @@ public static class CommandLineParser
                 {
                     "--help" => options with { Help = true },
                     "--fullscreen" => options with { Fullscreen = true },
+                    "--debug" => options with { Debug = true },
                     _ => options with { StartupProbe = true },
                 };
                 continue;
@@ -101,7 +103,7 @@ public static class CommandLineParser
     }
 
     private static bool IsKnown(string name) =>
-        name is "--help" or "--fullscreen" or "--data-dir" or "--level" or "--screenshot" or "--frames" or "--input" or "--size" or "--export-sounds" or "--startup-probe";
+        name is "--help" or "--fullscreen" or "--data-dir" or "--level" or "--screenshot" or "--frames" or "--input" or "--size" or "--export-sounds" or "--startup-probe" or "--debug";
 
     private static string? Apply(string name, string value, Func<string, string> fullPath, ref CommandLineOptions options)
     {

@@ -79,7 +79,14 @@ public static class DesktopApp
 
         try
         {
-            BoardScene.Register(host, options.Level, options.Swipes);
+            // Read by the app's switch board when it starts in the splash.
+            QFGameConfig.DebugBuild = options.Debug;
+            SceneList.Register(host, new GamePlaySceneBuilder { LevelTest = options.Level ?? 0 });
+            if (options.Swipes.Count > 0)
+            {
+                ScriptedSwipes.Start(options.Swipes);
+            }
+
             host.Scenes.Load(SplashSceneBuilder.SceneName);
             if (options.StartupProbe)
             {
@@ -105,6 +112,7 @@ public static class DesktopApp
         FixedStep = options.IsScripted ? ScriptedStep : null,
         VSync = !options.IsScripted,
         DefaultFrameRate = options.IsScripted ? 0 : 60,
+        FollowGameFrameRate = !options.IsScripted,
         Audio = !options.IsScripted,
     };
 
@@ -140,14 +148,14 @@ public static class DesktopApp
                 Console.WriteLine($"first-frame: {sinceStart.ElapsedMilliseconds} ms");
             }
 
-            if (BoardScene.AcceptsSwipe(host))
+            if (GamePlayReadiness.TakesSwipe(host))
             {
                 Console.WriteLine($"startup: {sinceStart.ElapsedMilliseconds} ms");
                 return ExitCode.Ok;
             }
         }
 
-        host.Log.Error($"The board did not take a swipe within {ProbeFrameLimit} frames.");
+        host.Log.Error($"The play scene did not take a swipe within {ProbeFrameLimit} frames.");
         return ExitCode.Failed;
     }
 

@@ -6,11 +6,12 @@ public class CommandLineParserTests
     private static string Full(string path) => Path.IsPathRooted(path) ? path : "/base/" + path;
 
     [Fact]
-    public void No_arguments_give_level_one_in_a_540_by_960_window_until_closed()
+    public void No_arguments_play_on_from_the_saved_level_in_a_540_by_960_window_until_closed()
     {
         CommandLineOptions options = Parse().Options!;
 
-        Assert.Equal(1, options.Level);
+        Assert.Null(options.Level);
+        Assert.False(options.Debug);
         Assert.Equal((540, 960), (options.WindowWidth, options.WindowHeight));
         Assert.Null(options.Frames);
         Assert.Null(options.ScreenshotPath);
@@ -40,6 +41,8 @@ public class CommandLineParserTests
         { ["--export-sounds", "wavs"], "ExportSoundsDir", "/base/wavs" },
         { ["--startup-probe"], "StartupProbe", "True" },
         { ["--startup-probe"], "IsScripted", "False" },
+        { ["--debug"], "Debug", "True" },
+        { ["--debug"], "IsScripted", "False" },
         { ["--help"], "Help", "True" },
         { ["-h"], "Help", "True" },
         { ["--level", "3", "--input", "U,U", "--screenshot", "a.png", "--frames", "200", "--size", "600x900"], "Summary", "3|Up,Up|/base/a.png|200|600x900" },
@@ -78,6 +81,8 @@ public class CommandLineParserTests
         { ["--data-dir", " "], "'--data-dir' needs a folder" },
         { ["--fullscreen=yes"], "'--fullscreen' takes no value" },
         { ["--startup-probe=1"], "'--startup-probe' takes no value" },
+        { ["--debug=on"], "'--debug' takes no value" },
+        { ["--debug", "--debug"], "given twice" },
         { ["--export-sounds", ""], "'--export-sounds' needs a folder" },
     };
 
@@ -96,7 +101,7 @@ public class CommandLineParserTests
 
     private static string Field(CommandLineOptions o, string field) => field switch
     {
-        "Level" => o.Level.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        "Level" => o.Level?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? string.Empty,
         "DataDir" => o.DataDir ?? string.Empty,
         "ScreenshotPath" => o.ScreenshotPath ?? string.Empty,
         "Frames" => o.Frames?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? string.Empty,
@@ -106,6 +111,7 @@ public class CommandLineParserTests
         "ExportSoundsDir" => o.ExportSoundsDir ?? string.Empty,
         "Swipes" => string.Join(",", o.Swipes),
         "StartupProbe" => o.StartupProbe.ToString(),
+        "Debug" => o.Debug.ToString(),
         "IsScripted" => o.IsScripted.ToString(),
         _ => $"{o.Level}|{string.Join(",", o.Swipes)}|{o.ScreenshotPath}|{o.Frames}|{o.WindowWidth}x{o.WindowHeight}",
     };

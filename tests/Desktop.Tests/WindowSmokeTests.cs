@@ -1,43 +1,85 @@
+using System.Text.Json;
 using Larkspur.Desktop.Tests.Support;
+using Larkspur.Engine;
+using Quillfen.Larkspur.TileMap;
+using Quillfen.Larkspur.TileMap.Solver;
 using Xunit.Abstractions;
 
 namespace Larkspur.Desktop.Tests;
 
 /// <summary>Opens the real window; needs a display server (CI runs these under Xvfb).</summary>
-public class WindowSmokeTests
+public class WindowSmokeTests : IClassFixture<PlainWindowRun>
 {
-    private readonly ITestOutputHelper m_output;
+    // The first start waits up to 5 s (300 fixed steps) in the splash for remote values, then plays.
+    public const int Frames = 400;
 
-    public WindowSmokeTests(ITestOutputHelper output) => m_output = output;
+    private readonly ITestOutputHelper m_output;
+    private readonly PlainWindowRun m_plain;
+
+    public WindowSmokeTests(ITestOutputHelper output, PlainWindowRun plain)
+    {
+        m_output = output;
+        m_plain = plain;
+    }
 
     [Fact]
-    public void A_screenshot_run_writes_the_window_as_a_540_by_960_picture_of_the_board()
+    public void A_screenshot_run_writes_the_window_as_a_540_by_960_picture_of_the_level()
     {
-        if (string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable("DISPLAY")))
+        if (!WindowRun.HasDisplay)
         {
             m_output.WriteLine("No display server (DISPLAY is not set): the window was not opened and nothing was checked.");
             return;
         }
 
-        using var data = new TempFolder();
-        string png = data.Combine("out.png");
+        WindowRun run = m_plain.Run;
+        Report(run);
+        Assert.Equal(ExitCode.Ok, run.Result.ExitCode);
+        PngImage image = PngImage.Read(run.Screenshot);
+        Assert.Equal((540, 960), (image.Width, image.Height));
+        AssertNotFlat(image);
+        Assert.Contains("Screenshot saved", run.Result.Output, StringComparison.Ordinal);
+        Assert.True(File.Exists(Path.Combine(run.DataPath, DesktopApp.LogFileName)));
+    }
 
-        // The run starts in the splash; a first start waits up to 5 s (300 fixed steps) for remote values before the board.
-        string[] args = ["--screenshot", png, "--frames", "330", "--data-dir", data.Path];
-        ProcessResult run = DesktopProcess.Run(args);
-        if (run.ExitCode != ExitCode.Ok)
+    [Fact]
+    public void Scripted_swipes_play_level_one_to_the_win_screen_and_the_analytics_file_records_it()
+    {
+        if (!WindowRun.HasDisplay)
         {
-            // A virtual X server on a loaded machine now and then refuses a first connection;
-            // say what happened and try once more, so only a real fault fails the test.
-            m_output.WriteLine($"First run ended with {run.ExitCode}: {run.Output}{run.Error}");
-            run = DesktopProcess.Run(args);
+            m_output.WriteLine("No display server (DISPLAY is not set): the window was not opened and nothing was checked.");
+            return;
         }
 
-        m_output.WriteLine(run.Output + run.Error);
-        Assert.Equal(ExitCode.Ok, run.ExitCode);
-        PngImage image = PngImage.Read(png);
-        Assert.Equal((540, 960), (image.Width, image.Height));
+        using WindowRun won = WindowRun.Start(Frames, "--level", "1", "--input", LevelOneSolution());
+        Report(won);
+        Assert.Equal(ExitCode.Ok, won.Result.ExitCode);
+        PngImage image = PngImage.Read(won.Screenshot);
+        AssertNotFlat(image);
 
+        // The win screen stands where the plain run shows the board's grass. The background is
+        // drawn at random for each run, so only the grass is compared.
+        PngImage plain = PngImage.Read(m_plain.Run.Screenshot);
+        (int grass, int covered) = CoveredGrass(plain, image);
+        Assert.True(grass > plain.Width * plain.Height / 200, $"the plain run shows only {grass} pixels of grass");
+        Assert.True(covered > grass * 0.8, $"only {covered} of {grass} grass pixels are covered: the win screen is not up");
+
+        List<(string Name, string? Index)> events = ReadAnalytics(won.DataPath);
+        Assert.Contains(("level_start", "1"), events);
+        Assert.Contains(("level_completed", "1"), events);
+        Assert.True(events.IndexOf(("level_start", "1")) < events.IndexOf(("level_completed", "1")), string.Join(", ", events));
+    }
+
+    private static string LevelOneSolution()
+    {
+        using var host = new HeadlessHost(contentRoot: Path.Combine(AppContext.BaseDirectory, "content"));
+        ScriptableObjectMap map = new MapLoader(host).LoadNormal(1) ?? throw new InvalidOperationException("level 1 has no map");
+        Solution solution = LevelSolver.Solve(BoardModel.Create(map));
+        Assert.True(solution.IsSolved, solution.Reason);
+        return string.Join(",", solution.Moves.Select(Swipes.Letter));
+    }
+
+    private static void AssertNotFlat(PngImage image)
+    {
         var counts = new Dictionary<int, int>();
         for (int y = 0; y < image.Height; y += 2)
         {
@@ -51,7 +93,65 @@ public class WindowSmokeTests
         int samples = counts.Values.Sum();
         Assert.True(counts.Count >= 32, $"only {counts.Count} colours: the picture is (nearly) flat");
         Assert.True(counts.Values.Max() < samples * 0.8, "one colour covers most of the picture");
-        Assert.Contains("Screenshot saved", run.Output, StringComparison.Ordinal);
-        Assert.True(File.Exists(data.Combine(DesktopApp.LogFileName)));
+    }
+
+    /// <summary>Pixels (every other row and column) showing grass in <paramref name="before"/>, and how many of them show something else in <paramref name="after"/>.</summary>
+    private static (int Grass, int Covered) CoveredGrass(PngImage before, PngImage after)
+    {
+        int grass = 0, covered = 0;
+        for (int y = 0; y < before.Height; y += 2)
+        {
+            for (int x = 0; x < before.Width; x += 2)
+            {
+                if (IsGrass(before.Rgb(x, y)))
+                {
+                    grass++;
+                    covered += IsGrass(after.Rgb(x, y)) ? 0 : 1;
+                }
+            }
+        }
+
+        return (grass, covered);
+    }
+
+    // Green well above red and blue: lit or dimmed grass, which no background picture has.
+    private static bool IsGrass(int rgb)
+    {
+        int r = rgb >> 16, g = (rgb >> 8) & 0xFF, b = rgb & 0xFF;
+        return g > r + 25 && g > b + 25;
+    }
+
+    /// <summary>Each analytics event as its name and its "index" value, if it has one.</summary>
+    private static List<(string Name, string? Index)> ReadAnalytics(string dataPath)
+    {
+        string path = Path.Combine(dataPath, "analytics", "events.jsonl");
+        Assert.True(File.Exists(path), $"no analytics file at {path}");
+        var events = new List<(string, string?)>();
+        foreach (string line in File.ReadAllLines(path))
+        {
+            using JsonDocument document = JsonDocument.Parse(line);
+            string? index = null;
+            foreach (JsonElement pair in document.RootElement.GetProperty("params").EnumerateArray())
+            {
+                if (pair[0].GetString() == "index")
+                {
+                    index = pair[1].ToString();
+                }
+            }
+
+            events.Add((document.RootElement.GetProperty("name").GetString()!, index));
+        }
+
+        return events;
+    }
+
+    private void Report(WindowRun run)
+    {
+        if (run.FirstTry.Length > 0)
+        {
+            m_output.WriteLine(run.FirstTry);
+        }
+
+        m_output.WriteLine(run.Result.Output + run.Result.Error);
     }
 }

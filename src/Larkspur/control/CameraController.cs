@@ -3,14 +3,15 @@ using Larkspur.Engine;
 namespace Quillfen.Larkspur.Control;
 
 /// <summary>
-/// Sits on the main camera and gives the axis along which labels on the board face it. The
-/// parking and screen helpers come with the play scene.
+/// Sits on the main camera: remembers where the scene put it, parks it out of sight while a level
+/// is built and brings it back, and gives the axis along which labels on the board face it.
 /// </summary>
 public sealed class CameraController : Component
 {
     private static CameraController? m_instance;
 
     private Vec3 m_originPosition;
+    private Camera? m_mainCam;
 
     public static CameraController? Instance
     {
@@ -20,6 +21,12 @@ public sealed class CameraController : Component
             return m_instance is not null && m_instance.IsAlive && (current is null || m_instance.Host == current) ? m_instance : null;
         }
     }
+
+    /// <summary>The camera on this object; null when the object has none.</summary>
+    public Camera? MainCam => m_mainCam is { IsAlive: true } ? m_mainCam : m_mainCam = GetComponent<Camera>();
+
+    /// <summary>Width over height of what the camera shows; the screen's when there is no camera.</summary>
+    public float Aspect => MainCam is { } cam ? cam.Aspect : Host.Display.Aspect;
 
     /// <summary>
     /// The flat unit axis from <paramref name="target"/> towards the camera's start position,
@@ -41,9 +48,15 @@ public sealed class CameraController : Component
         return v.Normalized;
     }
 
+    public void JumpToPosition(Vec3 newPosition) => Transform.Position = newPosition;
+
+    public void ResetPosition() => Transform.Position = m_originPosition;
+
     protected override void OnCreated()
     {
         m_instance = this;
+        // The scene may add the camera after this component; MainCam looks again then.
+        m_mainCam = GetComponent<Camera>();
         m_originPosition = Transform.Position;
     }
 }

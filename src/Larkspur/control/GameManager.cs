@@ -1,15 +1,41 @@
+using System.Collections;
+using System.Globalization;
 using Larkspur.Engine;
 using Quillfen.Larkspur.Global;
+using Quillfen.Larkspur.UI;
 
 namespace Quillfen.Larkspur.Control;
 
 /// <summary>
-/// The level flow of the play scene. For now it only records how levels end; starting games,
-/// the screens and the progress in the profile come with the play scene.
+/// The level flow of the play scene: which level comes next, normal or bonus; starting it; what a
+/// win, a loss or a skip does to the saved progress; and when the interstitial, the win sound, the
+/// analytics events and the win and lose screens come.
 /// </summary>
 public sealed class GameManager : Component
 {
+    /// <summary>Every fifth level of either series is followed by the next bonus level.</summary>
+    public const int BonusEvery = 5;
+
+    public const string WinSound = "event:/SFXs/winGame";
+
+    public const float WinScreenDelay = 1f;
+
+    public const float LoseScreenDelay = 0.5f;
+
     private static GameManager? m_instance;
+
+    public UIController? UIController;
+
+    public LevelManager? LevelManager;
+
+    /// <summary>When 1 or more, every game plays this level number instead of the profile's.</summary>
+    public int levelTest;
+
+    /// <summary>The next or current game is a bonus level.</summary>
+    public bool isPlayBonusLevel;
+
+    // Once the banner is up, later games leave it alone.
+    private bool m_isShowedBanner;
 
     /// <summary>The level flow of the running host; null while there is none.</summary>
     public static GameManager? Instance
@@ -31,10 +57,35 @@ public sealed class GameManager : Component
 
     public int LoseCount { get; private set; }
 
-    /// <summary>The next or current game is a bonus level.</summary>
-    public bool isPlayBonusLevel;
+    private GameplayUI? Hud => UIController?.GameplayUI;
 
-    public void StartGame() => GameStats.Stats = GameStatus.Playing;
+    private int PlayedLevel => LevelManager?.level ?? 0;
+
+    public void StartGame()
+    {
+        // A level that ended moments ago (the HUD's replay is still there) must not open its screen over this one.
+        StopAllRoutines();
+        GameStats.Stats = GameStatus.Playing;
+        ProfileManager profile = ProfileManager.Instance;
+        int p = isPlayBonusLevel ? profile.LevelBonusCurrent : profile.LevelCurrent;
+        if (!m_isShowedBanner)
+        {
+            m_isShowedBanner = p > Quillfen.GameManager.Instance.RemoteConfigData.MinLevelShowBanner;
+            if (m_isShowedBanner)
+            {
+                AdsManager.Instance.ShowBanner();
+            }
+            else
+            {
+                AdsManager.Instance.HideBanner();
+            }
+        }
+
+        int level = levelTest >= 1 ? levelTest : p;
+        BackgroundManager.Instance?.RandomBG(level);
+        Hud?.InitHeader(level, isPlayBonusLevel);
+        LevelManager?.Init(level, isPlayBonusLevel);
+    }
 
     public void RestartGame() => StartGame();
 
@@ -42,25 +93,115 @@ public sealed class GameManager : Component
 
     public void ResumeGame() => GameStats.Stats = GameStatus.Playing;
 
-    public void QuitGame() => GameStats.Stats = GameStatus.Pause;
+    /// <summary>Back to the main menu: play stops, the HUD closes and the level is hidden.</summary>
+    public void QuitGame()
+    {
+        GameStats.Stats = GameStatus.Pause;
+        Hud?.Close();
+        LevelManager?.SceneObject.SetActive(false);
+    }
 
-    public void NextGame() => StartGame();
+    public void NextGame()
+    {
+        Hud?.Active();
+        StartGame();
+    }
 
-    public void ReplayLevel() => StartGame();
+    public void ReplayLevel()
+    {
+        Hud?.Active();
+        StartGame();
+    }
 
-    public void SkipInLoseUI() => StartGame();
+    /// <summary>The lose screen's skip: the level counts as passed, without the win screen.</summary>
+    public void SkipInLoseUI()
+    {
+        RecordPass();
+        NextGame();
+    }
 
     public void WinGame(int diamondCollected)
     {
         LastWin = diamondCollected;
         WinCount++;
+        GameStats.Stats = GameStatus.Pause;
+        RecordPass();
+        CountFinishedLevel();
+        StartRoutine(IEWinGame(diamondCollected));
     }
 
     public void LoseGame(Vec2i diePosition)
     {
         LastLoseAt = diePosition;
         LoseCount++;
+        string level = PlayedLevel.ToString(CultureInfo.InvariantCulture);
+        TrackingManager tracking = TrackingManager.Instance;
+        tracking.LogEvent(TrackingEventName.LEVEL_FAIL,
+        [
+            TrackingEventParameterName.INDEX, level,
+            TrackingEventParameterName.LOCATION, string.Create(CultureInfo.InvariantCulture, $"{diePosition.X}_{diePosition.Y}"),
+        ]);
+        tracking.LogEvent(TrackingEventName.LEVEL_COMPLETED, level);
+        GameStats.Stats = GameStatus.Pause;
+        CountFinishedLevel();
+        StartRoutine(IELoseGame());
+    }
+
+    public IEnumerator IEWinGame(int diamondCollected)
+    {
+        TrackingManager.Instance.LogEvent(TrackingEventName.LEVEL_COMPLETED, PlayedLevel.ToString(CultureInfo.InvariantCulture));
+        yield return new WaitSeconds(WinScreenDelay);
+        AdsManager.Instance.ShowInterstitialAds(false);
+        SoundManager.Instance.PlaySound(WinSound);
+        Hud?.Close();
+        UIController?.GotoWinGameUI(diamondCollected);
+    }
+
+    public IEnumerator IELoseGame()
+    {
+        yield return new WaitSeconds(LoseScreenDelay);
+        AdsManager.Instance.ShowInterstitialAds(false);
+        Hud?.Close();
+        UIController?.LoseGameUI?.Active();
     }
 
     protected override void OnCreated() => m_instance = this;
+
+    protected override void OnFirstFrame()
+    {
+        Clock.TargetFrameRate = 60;
+        if (LevelManager is not null)
+        {
+            ProfileManager.Instance.TotalLevel = LevelManager.totalLevel;
+        }
+
+        Hud?.Active();
+        StartGame();
+    }
+
+    /// <summary>Progress for the level just played, and whether a bonus level comes next.</summary>
+    private void RecordPass()
+    {
+        if (LevelManager is null)
+        {
+            return;
+        }
+
+        int level = LevelManager.level;
+        ProfileManager profile = ProfileManager.Instance;
+        if (isPlayBonusLevel)
+        {
+            profile.LevelBonusCurrent = level + 1;
+        }
+        else
+        {
+            profile.TotalLevelUnlocked = level;
+            profile.LevelCurrent = level + 1;
+        }
+
+        isPlayBonusLevel = level % BonusEvery == 0;
+    }
+
+    // The interstitial pacing counts finished levels.
+    private static void CountFinishedLevel() => AdsManager.Instance.CountGamePlayAds++;
 }

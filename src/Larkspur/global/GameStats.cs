@@ -4,4 +4,7 @@ namespace Quillfen.Larkspur.Global;
 public static class GameStats
 {
     public static GameStatus Stats { get; set; } = GameStatus.Playing;
+
+    /// <summary>Back to the status of a fresh start; the status outlives scenes and hosts.</summary>
+    public static void Reset() => Stats = GameStatus.Playing;
 }

@@ -9,13 +9,32 @@ public static class SceneList
     public const int SplashScene = 0;
     public const int GamePlay = 1;
 
+    /// <summary>The splash and the real play scene.</summary>
+    public static void Register(EngineHost host) => Register(host, new GamePlaySceneBuilder());
+
+    public static void Register(EngineHost host, ISceneBuilder playScene)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(playScene);
+        RegisterTemplates(host);
+        host.Scenes.AddToBuild(SplashSceneBuilder.SceneName, new SplashSceneBuilder());
+        host.Scenes.AddToBuild(LarkspurConfig.MainGameScene, playScene);
+    }
+
+    /// <summary>The splash and a play scene of the caller's own (tests of the start-up use a bare one).</summary>
     public static void Register(EngineHost host, Action<Scene> buildPlayScene)
     {
         ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(buildPlayScene);
+        RegisterTemplates(host);
+        host.Scenes.AddToBuild(SplashSceneBuilder.SceneName, new SplashSceneBuilder());
+        host.Scenes.AddToBuild(LarkspurConfig.MainGameScene, buildPlayScene);
+    }
+
+    private static void RegisterTemplates(EngineHost host)
+    {
         GameConsentPopUpTemplate.Register(host.Resources);
         LoadingScreenTemplate.Register(host.Resources);
         PopUpTemplates.Register(host.Resources);
-        host.Scenes.AddToBuild(SplashSceneBuilder.SceneName, new SplashSceneBuilder());
-        host.Scenes.AddToBuild(LarkspurConfig.MainGameScene, buildPlayScene);
     }
 }

@@ -5,7 +5,12 @@ namespace Quillfen.Larkspur.UI;
 /// <summary>A full-screen panel of the play scene, shown by activating its object.</summary>
 public class Panel : Component
 {
+    /// <summary>The trigger of the clip that closes an animated panel; the clip ends by calling <see cref="HidePanel"/>.</summary>
+    public const string CloseTrigger = "close";
+
     public UIButton? backBtn;
+
+    private AnimationController? m_anim;
 
     public Action? onBack;
 
@@ -17,7 +22,18 @@ public class Panel : Component
         SceneObject.SetActive(true);
     }
 
-    public virtual void Close() => SceneObject.SetActive(false);
+    /// <summary>Plays the close clip when the panel has one; otherwise hides the panel at once.</summary>
+    public virtual void Close()
+    {
+        // A controller without the clip would leave the panel up for good.
+        if (m_anim is { } anim && anim.IsActiveAndEnabled && anim.HasClip(CloseTrigger))
+        {
+            anim.SetTrigger(CloseTrigger);
+            return;
+        }
+
+        SceneObject.SetActive(false);
+    }
 
     public void OnBackButton()
     {
@@ -25,5 +41,12 @@ public class Panel : Component
         Close();
     }
 
+    /// <summary>Called by the end of the close clip.</summary>
     public void HidePanel() => SceneObject.SetActive(false);
+
+    protected override void OnFirstFrame()
+    {
+        m_anim = GetComponent<AnimationController>();
+        backBtn?.OnClick.AddListener(OnBackButton);
+    }
 }

@@ -1,5 +1,30 @@
+using Larkspur.Engine;
+
 namespace Quillfen.Larkspur.UI;
 
+/// <summary>The settings screen, which is also the pause screen: three switches and the way to the main menu.</summary>
 public class SettingUI : Panel
 {
+    public UIButton? mainMenuBtn;
+    public SettingInfo? soundToggle;
+    public SettingInfo? musicToggle;
+    public SettingInfo? vibrationToggle;
+
+    /// <summary>Leaves play paused; the back action (resume) is not run on this way out.</summary>
+    public void OnMainMenuBtn()
+    {
+        Close();
+        Control.GameManager.Instance?.QuitGame();
+        UIController.Instance?.GotoMainMenu();
+    }
+
+    protected override void OnFirstFrame()
+    {
+        base.OnFirstFrame();
+        ProfileManager profile = ProfileManager.Instance;
+        soundToggle?.Init(profile.SoundVolume == 1);
+        musicToggle?.Init(profile.MusicVolume == 1);
+        vibrationToggle?.Init(profile.VibrationVolume == 1);
+        mainMenuBtn?.OnClick.AddListener(OnMainMenuBtn);
+    }
 }

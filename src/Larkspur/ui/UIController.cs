@@ -45,7 +45,16 @@ public sealed class UIController : Component
 
     public void GotoLoseGameUI() => LoseGameUI?.Active();
 
-    public void GotoSelectLevel(Action? onBack) => SelectLevel?.Active(onBack);
+    public void GotoSelectLevel(Action? onBack)
+    {
+        if (SelectLevel is null)
+        {
+            return;
+        }
+
+        SelectLevel.Init();
+        SelectLevel.Active(onBack);
+    }
 
     protected override void OnCreated() => m_instance = this;
 }

@@ -1,8 +1,134 @@
+using System.Collections;
+using Larkspur.Engine;
+
 namespace Quillfen.Larkspur.UI;
 
+/// <summary>
+/// The win screen: Next takes the diamonds won; the ad button stops the multiplier needle and,
+/// once the ad's reward is earned, credits the diamonds times the needle. Either way it closes
+/// into the next level.
+/// </summary>
 public class WinGameUI : Panel
 {
+    public UIButton? NextBtn;
+    public UIImage? titleImg;
+    public Picture[] titleSprites = [];
+    public UIText? diamondCollectedTxt;
+    public UIText? diamondRewardTxt;
+    public UIButton? AdRewardBtn;
+    public SpinReward? spinReward;
+    public float loopingTime;
+
+    private int m_diamondCollected;
+    private bool m_isStoped;
+    private Routine? m_closing;
+
     public void Init(int diamondCollected)
     {
+        m_isStoped = false;
+        m_diamondCollected = diamondCollected;
+        diamondCollectedTxt?.Text = $"+{diamondCollected}";
     }
+
+    public override void Active()
+    {
+        PanelPictures.ShowRandom(titleImg, titleSprites);
+        base.Active();
+
+        // The needle has just been reset; show its reward before the first frame draws.
+        if (!m_isStoped)
+        {
+            ShowProspectiveReward();
+        }
+    }
+
+    /// <summary>Starts the next level, then hides the screen at once.</summary>
+    public override void Close()
+    {
+        Control.GameManager.Instance?.NextGame();
+        base.Close();
+    }
+
+    public void OnNextButton()
+    {
+        if (m_isStoped)
+        {
+            return;
+        }
+
+        ProfileManager.Instance.DiamondCollected += m_diamondCollected;
+        SoundManager.Instance.PlaySound(SoundsNameConfig.CLICK_BUTTON_PATH);
+        Close();
+    }
+
+    public void OnAdRewardButton()
+    {
+        if (m_isStoped)
+        {
+            return;
+        }
+
+        m_isStoped = true;
+        int multiplier = spinReward?.StopSpin() ?? 1;
+        m_diamondCollected *= multiplier;
+        diamondRewardTxt?.Text = $"+{m_diamondCollected}";
+
+        // With no ad to show the screen would have no way on, so that takes the failure path too.
+        AdsManager.Instance.ViewRewardedVideo(OnRewardSuccess, OnRewardFail, OnRewardFail, true);
+    }
+
+    public IEnumerator IEDoClose()
+    {
+        yield return new WaitSeconds(1f);
+        Close();
+    }
+
+    public IEnumerator IELoopSFX()
+    {
+        SoundManager.Instance.PlaySound(SoundsNameConfig.DOG_GLAD);
+        yield return new WaitSeconds(loopingTime);
+        StartRoutine(IELoopSFX());
+    }
+
+    protected override void OnFirstFrame()
+    {
+        NextBtn?.OnClick.AddListener(OnNextButton);
+        AdRewardBtn?.OnClick.AddListener(OnAdRewardButton);
+    }
+
+    protected override void OnEnabled()
+    {
+        StopAllRoutines();
+        m_closing = null;
+        StartRoutine(IELoopSFX());
+    }
+
+    protected override void OnFrame()
+    {
+        if (!m_isStoped)
+        {
+            ShowProspectiveReward();
+        }
+    }
+
+    private void OnRewardSuccess()
+    {
+        ProfileManager.Instance.DiamondCollected += m_diamondCollected;
+        DoCloseOnce();
+    }
+
+    private void OnRewardFail() => DoCloseOnce();
+
+    // An ad may report more than one outcome; the screen closes, and the next level starts, once.
+    private void DoCloseOnce()
+    {
+        if (m_closing is { IsDone: false } || !SceneObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        m_closing = StartRoutine(IEDoClose());
+    }
+
+    private void ShowProspectiveReward() => diamondRewardTxt?.Text = $"+{m_diamondCollected * (spinReward?.RewardValue ?? 1)}";
 }

@@ -1,0 +1,59 @@
+using Larkspur.Engine;
+using Quillfen.Larkspur.UI;
+
+namespace Quillfen.Larkspur.Scenes.Panels;
+
+/// <summary>
+/// The in-play HUD: a clear board area across the screen with a bar above it (pause, level,
+/// diamonds) and one below (replay, skip). The bars hang on the board area's edges, so when
+/// the banner takes room from the board they move with it.
+/// </summary>
+public static class HudPanelBuilder
+{
+    public const float TopBarHeight = 300f;
+    public const float BottomBarHeight = 260f;
+    private const float Margin = 40f;
+
+    public static GameplayUI Build(UIRect canvasRoot, out UIRect boardArea)
+    {
+        GameplayUI hud = PanelKit.PanelRoot<GameplayUI>(canvasRoot, "GameplayUI");
+        boardArea = PanelKit.RectOf(hud).AddChild("BoardArea").Stretch(0f, BottomBarHeight, 0f, TopBarHeight);
+
+        UIRect top = boardArea.AddChild("Top Bar").Place(new Vec2(0f, 1f), Vec2.One, new Vec2(0.5f, 0f), Vec2.Zero, new Vec2(0f, TopBarHeight));
+        hud.PauseBtn = PanelKit.IconButton(AtLeft(top, "Pause Slot", 150f), "Button Pause", PanelIcons.Pause, Vec2.Zero, 150f, UiPalette.Secondary, UiPalette.SecondaryDark);
+        hud.levelTxt = LevelHeader(top);
+        DiamondCounter(top, hud);
+
+        UIRect bottom = boardArea.AddChild("Bottom Bar").Place(Vec2.Zero, new Vec2(1f, 0f), new Vec2(0.5f, 1f), Vec2.Zero, new Vec2(0f, BottomBarHeight));
+        hud.ReplayBtn = PanelKit.IconButton(AtLeft(bottom, "Replay Slot", 160f), "Button Replay", PanelIcons.Replay, Vec2.Zero, 160f, UiPalette.Primary, UiPalette.PrimaryDark);
+        UIRect skipSlot = AtRight(bottom, "Skip Slot", new Vec2(360f, 160f));
+        hud.SkipLevelBtn = PanelKit.TextButton(skipSlot, "Button Skip", "SKIP", PanelIcons.Skip, Vec2.Zero, new Vec2(360f, 160f), PanelPalette.Go, PanelPalette.GoDark, 60f);
+        PanelKit.AdMark(hud.SkipLevelBtn);
+        return hud;
+    }
+
+    private static UIText LevelHeader(UIRect top)
+    {
+        UIRect chip = UiKit.Box(top, "Level", new Vec2(0f, 10f), new Vec2(390f, 176f));
+        PanelKit.Decor(chip, Picture.RoundedRect(PanelPalette.Chip, 56f));
+        UIText text = UiKit.Label(chip.AddChild("Text").Stretch(16f, 6f, 16f, 6f), "Level 1", 62f, UiPalette.OnAccent);
+        text.Bold = true;
+        return text;
+    }
+
+    private static void DiamondCounter(UIRect top, GameplayUI hud)
+    {
+        var size = new Vec2(270f, 120f);
+        UIRect counter = AtRight(top, "Diamonds", size);
+        hud.diamondCollectedTxt = PanelKit.DiamondCounter(counter, 56f);
+        AnimationController anim = counter.SceneObject.AddComponent<AnimationController>();
+        anim.AddClip(GameplayUI.CollectTrigger, PanelClips.Pop);
+        hud.diamondAnim = anim;
+    }
+
+    private static UIRect AtLeft(UIRect bar, string name, float width) =>
+        bar.AddChild(name).Place(new Vec2(0f, 0.5f), new Vec2(0f, 0.5f), UiKit.Half, new Vec2(Margin + (width * 0.5f), 10f), new Vec2(width, width));
+
+    private static UIRect AtRight(UIRect bar, string name, Vec2 size) =>
+        bar.AddChild(name).Place(new Vec2(1f, 0.5f), new Vec2(1f, 0.5f), UiKit.Half, new Vec2(-Margin - (size.X * 0.5f), 10f), size);
+}
