@@ -58,7 +58,7 @@ public static class TextureUtility
             Directory.CreateDirectory(folder);
         }
 
-        File.WriteAllBytes(filePath, PngEncoder.Encode(texture));
+        File.WriteAllBytes(filePath, PngEncoder.Encode(texture.Width, texture.Height, texture.Rgba));
         texture.SourcePath = filePath;
     }
 }

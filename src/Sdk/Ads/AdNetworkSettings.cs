@@ -57,72 +57,32 @@ public sealed class AdNetworkSettings
     };
 
     /// <summary>Reads the settings file; a missing or damaged one gives the defaults with a warning or an error.</summary>
-    public static AdNetworkSettings Load(string path, EngineLog log)
-    {
-        ArgumentNullException.ThrowIfNull(path);
-        ArgumentNullException.ThrowIfNull(log);
-        string json;
-        try
-        {
-            json = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Warning($"Ad network settings '{path}' could not be read, using defaults: {e.Message}");
-            return Default;
-        }
-
-        try
-        {
-            return Parse(json);
-        }
-        catch (FormatException e)
-        {
-            log.Error($"Ad network settings '{path}' refused, using defaults: {e.Message}");
-            return Default;
-        }
-    }
+    public static AdNetworkSettings Load(string path, EngineLog log) =>
+        SettingsFile.Load(path, log, "Ad network settings", Parse, Default);
 
     /// <exception cref="FormatException">The text is not a settings object, or a value is out of range.</exception>
-    public static AdNetworkSettings Parse(string json)
+    public static AdNetworkSettings Parse(string json) => SettingsFile.Parse(json, Read);
+
+    private static AdNetworkSettings Read(JsonElement root)
     {
-        ArgumentNullException.ThrowIfNull(json);
-        try
+        var settings = new AdNetworkSettings
         {
-            using JsonDocument document = JsonDocument.Parse(json, new JsonDocumentOptions
-            {
-                CommentHandling = JsonCommentHandling.Skip,
-                AllowTrailingCommas = true,
-            });
-            JsonElement root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-            {
-                throw new FormatException("the settings are not a JSON object");
-            }
-
-            var settings = new AdNetworkSettings
-            {
-                InitDelaySeconds = ReadSeconds(root, "initDelaySeconds", Default.InitDelaySeconds),
-                CurrencyCode = ReadText(root, "currencyCode", Default.CurrencyCode),
-                MinPaidMicros = ReadMicros(root, "minPaidMicros", Default.MinPaidMicros),
-                MaxPaidMicros = ReadMicros(root, "maxPaidMicros", Default.MaxPaidMicros),
-                RewardAfterClose = ReadBool(root, "rewardAfterClose", Default.RewardAfterClose),
-                Interstitial = ReadFormat(root, "interstitial", Default.Interstitial),
-                Rewarded = ReadFormat(root, "rewarded", Default.Rewarded),
-                Banner = ReadFormat(root, "banner", Default.Banner),
-                AppOpen = ReadFormat(root, "appOpen", Default.AppOpen),
-            };
-            if (settings.MaxPaidMicros < settings.MinPaidMicros)
-            {
-                throw new FormatException("'maxPaidMicros' is below 'minPaidMicros'");
-            }
-
-            return settings;
-        }
-        catch (JsonException e)
+            InitDelaySeconds = SettingsFile.ReadSeconds(root, "initDelaySeconds", Default.InitDelaySeconds),
+            CurrencyCode = ReadText(root, "currencyCode", Default.CurrencyCode),
+            MinPaidMicros = ReadMicros(root, "minPaidMicros", Default.MinPaidMicros),
+            MaxPaidMicros = ReadMicros(root, "maxPaidMicros", Default.MaxPaidMicros),
+            RewardAfterClose = SettingsFile.ReadBool(root, "rewardAfterClose", Default.RewardAfterClose),
+            Interstitial = ReadFormat(root, "interstitial", Default.Interstitial),
+            Rewarded = ReadFormat(root, "rewarded", Default.Rewarded),
+            Banner = ReadFormat(root, "banner", Default.Banner),
+            AppOpen = ReadFormat(root, "appOpen", Default.AppOpen),
+        };
+        if (settings.MaxPaidMicros < settings.MinPaidMicros)
         {
-            throw new FormatException($"not valid JSON (line {e.LineNumber + 1}, byte {e.BytePositionInLine + 1})", e);
+            throw new FormatException("'maxPaidMicros' is below 'minPaidMicros'");
         }
+
+        return settings;
     }
 
     private static AdFormatSettings ReadFormat(JsonElement root, string name, AdFormatSettings fallback)
@@ -137,7 +97,7 @@ public sealed class AdNetworkSettings
             throw new FormatException($"'{name}' must be an object");
         }
 
-        double fill = ReadNumber(format, "fillRate", fallback.FillRate, $"{name}.fillRate");
+        double fill = SettingsFile.ReadNumber(format, "fillRate", fallback.FillRate, $"{name}.fillRate");
         if (fill is < 0 or > 1)
         {
             throw new FormatException($"'{name}.fillRate' must be between 0 and 1");
@@ -145,36 +105,10 @@ public sealed class AdNetworkSettings
 
         return new AdFormatSettings
         {
-            LatencySeconds = ReadSeconds(format, "latencySeconds", fallback.LatencySeconds, $"{name}.latencySeconds"),
+            LatencySeconds = SettingsFile.ReadSeconds(format, "latencySeconds", fallback.LatencySeconds, $"{name}.latencySeconds"),
             FillRate = fill,
-            ShowSeconds = ReadSeconds(format, "showSeconds", fallback.ShowSeconds, $"{name}.showSeconds"),
+            ShowSeconds = SettingsFile.ReadSeconds(format, "showSeconds", fallback.ShowSeconds, $"{name}.showSeconds"),
         };
-    }
-
-    private static double ReadSeconds(JsonElement parent, string name, double fallback, string? label = null)
-    {
-        double seconds = ReadNumber(parent, name, fallback, label ?? name);
-        if (seconds < 0)
-        {
-            throw new FormatException($"'{label ?? name}' must be a number of seconds, 0 or more");
-        }
-
-        return seconds;
-    }
-
-    private static double ReadNumber(JsonElement parent, string name, double fallback, string label)
-    {
-        if (!parent.TryGetProperty(name, out JsonElement value))
-        {
-            return fallback;
-        }
-
-        if (value.ValueKind != JsonValueKind.Number || !value.TryGetDouble(out double number) || !double.IsFinite(number))
-        {
-            throw new FormatException($"'{label}' must be a number");
-        }
-
-        return number;
     }
 
     private static long ReadMicros(JsonElement root, string name, long fallback)
@@ -202,20 +136,5 @@ public sealed class AdNetworkSettings
         return value.ValueKind == JsonValueKind.String && !string.IsNullOrWhiteSpace(value.GetString())
             ? value.GetString()!
             : throw new FormatException($"'{name}' must be a non-empty string");
-    }
-
-    private static bool ReadBool(JsonElement root, string name, bool fallback)
-    {
-        if (!root.TryGetProperty(name, out JsonElement value))
-        {
-            return fallback;
-        }
-
-        return value.ValueKind switch
-        {
-            JsonValueKind.True => true,
-            JsonValueKind.False => false,
-            _ => throw new FormatException($"'{name}' must be true or false"),
-        };
     }
 }

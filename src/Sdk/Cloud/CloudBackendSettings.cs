@@ -40,63 +40,18 @@ public sealed class CloudBackendSettings
     /// Reads the settings file. A missing file gives the defaults with a warning; a damaged one
     /// gives the defaults with an error, so a typo never stops the game.
     /// </summary>
-    public static CloudBackendSettings Load(string path, EngineLog log)
-    {
-        ArgumentNullException.ThrowIfNull(path);
-        ArgumentNullException.ThrowIfNull(log);
-        string json;
-        try
-        {
-            json = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Warning($"Cloud backend settings '{path}' could not be read, using defaults: {e.Message}");
-            return Default;
-        }
-
-        try
-        {
-            return Parse(json);
-        }
-        catch (FormatException e)
-        {
-            log.Error($"Cloud backend settings '{path}' refused, using defaults: {e.Message}");
-            return Default;
-        }
-    }
+    public static CloudBackendSettings Load(string path, EngineLog log) =>
+        SettingsFile.Load(path, log, "Cloud backend settings", Parse, Default);
 
     /// <exception cref="FormatException">The text is not a settings object.</exception>
-    public static CloudBackendSettings Parse(string json)
+    public static CloudBackendSettings Parse(string json) => SettingsFile.Parse(json, root => new CloudBackendSettings
     {
-        ArgumentNullException.ThrowIfNull(json);
-        try
-        {
-            using JsonDocument document = JsonDocument.Parse(json, new JsonDocumentOptions
-            {
-                CommentHandling = JsonCommentHandling.Skip,
-                AllowTrailingCommas = true,
-            });
-            JsonElement root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-            {
-                throw new FormatException("the settings are not a JSON object");
-            }
-
-            return new CloudBackendSettings
-            {
-                ReadinessDelaySeconds = ReadDelay(root, "readinessDelaySeconds"),
-                OperationDelaySeconds = ReadDelay(root, "operationDelaySeconds"),
-                NetworkAvailable = ReadBool(root, "networkAvailable", true),
-                DependenciesAvailable = ReadBool(root, "dependenciesAvailable", true),
-                RemoteValues = ReadRemoteValues(root),
-            };
-        }
-        catch (JsonException e)
-        {
-            throw new FormatException($"not valid JSON (line {e.LineNumber + 1}, byte {e.BytePositionInLine + 1})", e);
-        }
-    }
+        ReadinessDelaySeconds = ReadDelay(root, "readinessDelaySeconds"),
+        OperationDelaySeconds = ReadDelay(root, "operationDelaySeconds"),
+        NetworkAvailable = SettingsFile.ReadBool(root, "networkAvailable", true),
+        DependenciesAvailable = SettingsFile.ReadBool(root, "dependenciesAvailable", true),
+        RemoteValues = ReadRemoteValues(root),
+    });
 
     private static double ReadDelay(JsonElement root, string name)
     {
@@ -112,21 +67,6 @@ public sealed class CloudBackendSettings
         }
 
         return seconds;
-    }
-
-    private static bool ReadBool(JsonElement root, string name, bool fallback)
-    {
-        if (!root.TryGetProperty(name, out JsonElement value))
-        {
-            return fallback;
-        }
-
-        return value.ValueKind switch
-        {
-            JsonValueKind.True => true,
-            JsonValueKind.False => false,
-            _ => throw new FormatException($"'{name}' must be true or false"),
-        };
     }
 
     private static Dictionary<string, string> ReadRemoteValues(JsonElement root)

@@ -32,63 +32,18 @@ public sealed class SocialLoginSettings
     public bool NetworkAvailable { get; init; } = true;
 
     /// <summary>Reads the settings file; a missing or damaged one gives the defaults, logged, so a typo never stops the game.</summary>
-    public static SocialLoginSettings Load(string path, EngineLog log)
-    {
-        ArgumentNullException.ThrowIfNull(path);
-        ArgumentNullException.ThrowIfNull(log);
-        string json;
-        try
-        {
-            json = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Warning($"Social login settings '{path}' could not be read, using defaults: {e.Message}");
-            return Default;
-        }
-
-        try
-        {
-            return Parse(json);
-        }
-        catch (FormatException e)
-        {
-            log.Error($"Social login settings '{path}' refused, using defaults: {e.Message}");
-            return Default;
-        }
-    }
+    public static SocialLoginSettings Load(string path, EngineLog log) =>
+        SettingsFile.Load(path, log, "Social login settings", Parse, Default);
 
     /// <exception cref="FormatException">The text is not a settings object.</exception>
-    public static SocialLoginSettings Parse(string json)
+    public static SocialLoginSettings Parse(string json) => SettingsFile.Parse(json, root => new SocialLoginSettings
     {
-        ArgumentNullException.ThrowIfNull(json);
-        try
-        {
-            using JsonDocument document = JsonDocument.Parse(json, new JsonDocumentOptions
-            {
-                CommentHandling = JsonCommentHandling.Skip,
-                AllowTrailingCommas = true,
-            });
-            JsonElement root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-            {
-                throw new FormatException("the settings are not a JSON object");
-            }
-
-            return new SocialLoginSettings
-            {
-                AppName = ReadName(root, "appName", Default.AppName),
-                InitDelaySeconds = ReadSeconds(root, "initDelaySeconds", Default.InitDelaySeconds),
-                RequestDelaySeconds = ReadSeconds(root, "requestDelaySeconds", Default.RequestDelaySeconds),
-                TokenLifetimeDays = ReadLifetime(root, "tokenLifetimeDays", Default.TokenLifetimeDays),
-                NetworkAvailable = ReadBool(root, "networkAvailable", Default.NetworkAvailable),
-            };
-        }
-        catch (JsonException e)
-        {
-            throw new FormatException($"not valid JSON (line {e.LineNumber + 1}, byte {e.BytePositionInLine + 1})", e);
-        }
-    }
+        AppName = ReadName(root, "appName", Default.AppName),
+        InitDelaySeconds = SettingsFile.ReadSeconds(root, "initDelaySeconds", Default.InitDelaySeconds),
+        RequestDelaySeconds = SettingsFile.ReadSeconds(root, "requestDelaySeconds", Default.RequestDelaySeconds),
+        TokenLifetimeDays = ReadLifetime(root, "tokenLifetimeDays", Default.TokenLifetimeDays),
+        NetworkAvailable = SettingsFile.ReadBool(root, "networkAvailable", Default.NetworkAvailable),
+    });
 
     private static string ReadName(JsonElement root, string name, string fallback)
     {
@@ -105,56 +60,15 @@ public sealed class SocialLoginSettings
         return value.GetString()!.Trim();
     }
 
-    private static double ReadSeconds(JsonElement root, string name, double fallback)
-    {
-        double seconds = ReadNumber(root, name, fallback);
-        if (seconds < 0)
-        {
-            throw new FormatException($"'{name}' must be a number of seconds, 0 or more");
-        }
-
-        return seconds;
-    }
-
     private static double ReadLifetime(JsonElement root, string name, double fallback)
     {
         // Tokens that outlive the calendar would overflow the expiry date.
-        double days = ReadNumber(root, name, fallback);
+        double days = SettingsFile.ReadNumber(root, name, fallback);
         if (days <= 0 || days > 3650)
         {
             throw new FormatException($"'{name}' must be a number of days above 0 and at most 3650");
         }
 
         return days;
-    }
-
-    private static double ReadNumber(JsonElement root, string name, double fallback)
-    {
-        if (!root.TryGetProperty(name, out JsonElement value))
-        {
-            return fallback;
-        }
-
-        if (value.ValueKind != JsonValueKind.Number || !value.TryGetDouble(out double number) || !double.IsFinite(number))
-        {
-            throw new FormatException($"'{name}' must be a number");
-        }
-
-        return number;
-    }
-
-    private static bool ReadBool(JsonElement root, string name, bool fallback)
-    {
-        if (!root.TryGetProperty(name, out JsonElement value))
-        {
-            return fallback;
-        }
-
-        return value.ValueKind switch
-        {
-            JsonValueKind.True => true,
-            JsonValueKind.False => false,
-            _ => throw new FormatException($"'{name}' must be true or false"),
-        };
     }
 }

@@ -46,7 +46,7 @@ public sealed class SocialNetwork
     {
         ArgumentNullException.ThrowIfNull(account);
         int clamped = Math.Clamp(size, SocialAvatarPainter.MinSize, SocialAvatarPainter.MaxSize);
-        return SocialPng.Encode(clamped, clamped, SocialAvatarPainter.Paint(account.UserId, clamped));
+        return PngEncoder.Encode(clamped, clamped, SocialAvatarPainter.Paint(account.UserId, clamped));
     }
 
     internal string Issue(SocialTokenClaims claims) => m_signer.Issue(claims);

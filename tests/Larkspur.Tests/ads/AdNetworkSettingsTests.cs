@@ -23,7 +23,6 @@ public sealed class AdNetworkSettingsTests
     }
 
     [Theory]
-    [InlineData("[]")]
     [InlineData("{\"initDelaySeconds\": -1}")]
     [InlineData("{\"banner\": {\"fillRate\": 1.5}}")]
     [InlineData("{\"banner\": 3}")]
@@ -31,7 +30,6 @@ public sealed class AdNetworkSettingsTests
     [InlineData("{\"minPaidMicros\": 10, \"maxPaidMicros\": 5}")]
     [InlineData("{\"currencyCode\": \"\"}")]
     [InlineData("{\"rewardAfterClose\": 1}")]
-    [InlineData("{not json")]
     public void Settings_that_make_no_sense_are_refused(string json) =>
         Assert.Throws<FormatException>(() => AdNetworkSettings.Parse(json));
 

@@ -1,7 +1,7 @@
-namespace Quillfen;
+namespace Larkspur.Engine;
 
-/// <summary>The CRC-32 that guards PNG chunks.</summary>
-internal static class PngCrc
+/// <summary>The CRC-32 that guards PNG chunks: taken over the chunk's type, then its data.</summary>
+public static class PngCrc
 {
     private static readonly uint[] m_table = BuildTable();
 

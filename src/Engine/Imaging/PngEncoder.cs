@@ -2,23 +2,27 @@ using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
 
-namespace Larkspur.Sdk;
+namespace Larkspur.Engine;
 
-/// <summary>Writes RGBA pixels as an 8-bit truecolour-with-alpha PNG, the form the network serves pictures in.</summary>
-internal static class SocialPng
+/// <summary>Writes RGBA pixels as an 8-bit truecolour-with-alpha PNG, every row unfiltered.</summary>
+public static class PngEncoder
 {
-    private static readonly byte[] m_signature = [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
-    private static readonly uint[] m_crcTable = BuildCrcTable();
+    /// <summary>The eight bytes every PNG file starts with.</summary>
+    public static ReadOnlySpan<byte> Signature => [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
 
-    public static byte[] Encode(int width, int height, byte[] rgba)
+    /// <summary>The file's bytes for <paramref name="rgba"/>: rows from the top, four bytes a pixel.</summary>
+    /// <exception cref="ArgumentException">The size is not positive or does not match the pixels.</exception>
+    public static byte[] Encode(int width, int height, ReadOnlySpan<byte> rgba)
     {
-        if (width <= 0 || height <= 0 || rgba.Length != width * height * 4)
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        if (rgba.Length != (long)width * height * 4)
         {
             throw new ArgumentException("pixel data does not match the size", nameof(rgba));
         }
 
         using var output = new MemoryStream();
-        output.Write(m_signature);
+        output.Write(Signature);
         byte[] header = new byte[13];
         BinaryPrimitives.WriteInt32BigEndian(header, width);
         BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), height);
@@ -30,7 +34,7 @@ internal static class SocialPng
         return output.ToArray();
     }
 
-    private static byte[] Compress(int width, int height, byte[] rgba)
+    private static byte[] Compress(int width, int height, ReadOnlySpan<byte> rgba)
     {
         int stride = width * 4;
         using var packed = new MemoryStream();
@@ -39,7 +43,7 @@ internal static class SocialPng
             for (int y = 0; y < height; y++)
             {
                 zlib.WriteByte(0);
-                zlib.Write(rgba, y * stride, stride);
+                zlib.Write(rgba.Slice(y * stride, stride));
             }
         }
 
@@ -54,35 +58,7 @@ internal static class SocialPng
         output.Write(number);
         output.Write(typeBytes);
         output.Write(data);
-        uint crc = Update(Update(0xFFFFFFFFu, typeBytes), data) ^ 0xFFFFFFFFu;
-        BinaryPrimitives.WriteUInt32BigEndian(number, crc);
+        BinaryPrimitives.WriteUInt32BigEndian(number, PngCrc.Compute(typeBytes, data));
         output.Write(number);
-    }
-
-    private static uint Update(uint crc, ReadOnlySpan<byte> bytes)
-    {
-        foreach (byte b in bytes)
-        {
-            crc = m_crcTable[(crc ^ b) & 0xFF] ^ (crc >> 8);
-        }
-
-        return crc;
-    }
-
-    private static uint[] BuildCrcTable()
-    {
-        var table = new uint[256];
-        for (uint n = 0; n < 256; n++)
-        {
-            uint c = n;
-            for (int k = 0; k < 8; k++)
-            {
-                c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
-            }
-
-            table[n] = c;
-        }
-
-        return table;
     }
 }
