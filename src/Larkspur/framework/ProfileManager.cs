@@ -1,5 +1,4 @@
 using Larkspur.Engine;
-using Larkspur.Engine.Storage;
 using Larkspur.Sdk;
 
 namespace Quillfen;
@@ -7,18 +6,23 @@ namespace Quillfen;
 /// <summary>
 /// Owns the player record: loads it at start-up, writes the whole record back through the save-file
 /// store whenever a value really changes, and replaces it on sign-out or when the player picks the
-/// cloud copy. A stored record that cannot be read is replaced by a fresh one, never raised as an error.
+/// cloud copy. A missing or damaged stored record is replaced by a fresh one, never raised as an error.
 /// </summary>
 public sealed partial class ProfileManager : SingletonMono<ProfileManager>
 {
-    // Build index of the main game scene: the record is not written from there unless forced.
-    private const int MainGameSceneIndex = 3;
+    // The record is not written from the main game scene unless forced, and a cloud record arriving
+    // there is turned down. This game's build list has no such scene (its play scene is index 1), so
+    // progress made in play is saved at once.
+    private const int MainGameSceneIndex = SceneID.MainGame;
 
     // Load and save share it; re-entrant because a load that starts a fresh record saves under it.
     private static readonly Lock m_lockSaveData = new();
 
     private bool m_isInit;
     private EventDispatcher? m_dispatcher;
+
+    // The stored record exists but could not be read this run: nothing is written over it.
+    private bool m_keepStoredRecord;
 
     /// <summary>Raised when the record was replaced and the game should restart with it.</summary>
     public event Action? GameReloadRequested;
@@ -160,81 +164,19 @@ public sealed partial class ProfileManager : SingletonMono<ProfileManager>
         m_dispatcher.RegisterListener(QFEventID.FirebaseGetUserDatabaseSuccess, GetUserDatabaseFromFirebase);
     }
 
-    /// <summary>Reads the stored record; a missing or unreadable one is replaced by a fresh record at once.</summary>
-    public void LoadUserData()
-    {
-        lock (m_lockSaveData)
-        {
-            SaveFileStore store = QFGameConfig.SaveStore;
-            if (!store.Exists(GameDataFilePath.USER_DATA))
-            {
-                Log.Info("No player record yet; starting a fresh one.");
-                CreateNewUserData();
-                return;
-            }
-
-            if (TryParseRecord(store.TryLoad(GameDataFilePath.USER_DATA, out string json) ? json : null) is { } loaded)
-            {
-                UserData = loaded;
-                return;
-            }
-
-            Log.Warning("The player record could not be read; starting a fresh one.");
-
-            // Gone before the fresh write, so the store does not report the same file again.
-            store.Delete(GameDataFilePath.USER_DATA);
-            CreateNewUserData();
-        }
-    }
-
-    /// <summary>Makes a record with the new-player values live and writes it whatever scene is active.</summary>
-    public void CreateNewUserData()
-    {
-        UserData = new UserDataModel();
-        SaveLocalUserData(true);
-    }
-
-    /// <summary>
-    /// Writes the whole record, unless the main game scene is active and <paramref name="forceSave"/>
-    /// is off. A refused write is tried once more; the last good file stays until a write succeeds.
-    /// </summary>
-    /// <exception cref="IOException">The second write failed too; the record in memory keeps its values.</exception>
-    public void SaveLocalUserData(bool forceSave)
-    {
-        lock (m_lockSaveData)
-        {
-            if (!forceSave && QFSceneManager.Instance.CurrentSceneSave == MainGameSceneIndex)
-            {
-                return;
-            }
-
-            string json = ContentJson.Serialize(UserData);
-            if (string.IsNullOrEmpty(json))
-            {
-                return;
-            }
-
-            SaveFileStore store = QFGameConfig.SaveStore;
-            if (store.Save(GameDataFilePath.USER_DATA, json))
-            {
-                return;
-            }
-
-            // The store writes beside the old file and swaps it in, so a failed write left the last good
-            // record whole; deleting it before the second try would lose it when the disk is full.
-            if (!store.Save(GameDataFilePath.USER_DATA, json))
-            {
-                throw new IOException("The player record could not be written.");
-            }
-        }
-    }
-
     /// <summary>Makes <paramref name="userData"/> the live record, saves it and, when asked, restarts the game.</summary>
     public void SyncData(UserDataModel userData, bool isReloadGame)
     {
         if (userData is null)
         {
             return;
+        }
+
+        // A record handed in whole (sign-out, the cloud copy) is the player's choice and may replace
+        // a stored one this run could not read; the live record handed back is no such choice.
+        if (!ReferenceEquals(userData, UserData))
+        {
+            m_keepStoredRecord = false;
         }
 
         UserData = userData.Normalized();

@@ -13,7 +13,9 @@ public sealed class TextureLoaderManager : SingletonMono<TextureLoaderManager>
     public const string AVATAR_FOLDER = "Avatar";
 
     private readonly Dictionary<string, Picture> m_dictTextureReset = new(StringComparer.Ordinal);
-    private readonly HashSet<string> m_requestRunning = new(StringComparer.Ordinal);
+
+    // Callers waiting on each running download; a later request for the same key joins the list.
+    private readonly Dictionary<string, List<Action<Picture?, string>>> m_requestRunning = new(StringComparer.Ordinal);
     private bool m_isInit;
 
     /// <summary>Base address of the social network's pictures; the user id and picture path follow.</summary>
@@ -56,35 +58,33 @@ public sealed class TextureLoaderManager : SingletonMono<TextureLoaderManager>
             return;
         }
 
-        if (!m_requestRunning.Add(url))
+        if (m_requestRunning.TryGetValue(url, out List<Action<Picture?, string>>? waiting))
         {
+            AddCaller(waiting, callback);
             return;
         }
 
+        List<Action<Picture?, string>> callers = [];
+        AddCaller(callers, callback);
+        m_requestRunning[url] = callers;
         Host.Http.Get(url).Completed += request =>
         {
-            m_requestRunning.Remove(url);
-            Picture? picture = null;
-            if (request.IsSuccess)
+            // After a scene load a newer download may own the key; it answers its own callers.
+            if (m_requestRunning.TryGetValue(url, out List<Action<Picture?, string>>? current) && current == callers)
             {
-                try
-                {
-                    TextureImage image = PngDecoder.Decode(request.Bytes);
-                    TextureUtility.SaveTexture(image, file);
-                    picture = TextureUtility.ConvertTextureToSprite(image);
-                }
-                catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
-                {
-                    picture = null;
-                }
+                m_requestRunning.Remove(url);
             }
 
+            Picture? picture = request.IsSuccess ? StoreDownload(request.Bytes, file) : null;
             if (picture is not null)
             {
                 m_dictTextureReset[url] = picture;
             }
 
-            callback?.Invoke(picture, userID);
+            foreach (Action<Picture?, string> caller in callers)
+            {
+                Answer(caller, picture, userID);
+            }
         };
     }
 
@@ -113,6 +113,41 @@ public sealed class TextureLoaderManager : SingletonMono<TextureLoaderManager>
 
         m_isInit = true;
         Host.Scenes.SceneLoaded += OnSceneLoaded;
+    }
+
+    private static void AddCaller(List<Action<Picture?, string>> callers, Action<Picture?, string>? callback)
+    {
+        if (callback is not null)
+        {
+            callers.Add(callback);
+        }
+    }
+
+    private static Picture? StoreDownload(byte[] bytes, string file)
+    {
+        try
+        {
+            TextureImage image = PngDecoder.Decode(bytes);
+            TextureUtility.SaveTexture(image, file);
+            return TextureUtility.ConvertTextureToSprite(image);
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    // One caller that throws must not cost the others their answer.
+    private void Answer(Action<Picture?, string> caller, Picture? picture, string userID)
+    {
+        try
+        {
+            caller(picture, userID);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"The avatar answer for '{userID}'");
+        }
     }
 
     private void OnSceneLoaded(Scene scene)

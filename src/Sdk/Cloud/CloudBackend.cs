@@ -16,6 +16,10 @@ public sealed class CloudBackend : IDisposable
     private readonly Lazy<string> m_deviceId;
     private volatile bool m_networkAvailable;
 
+    /// <summary>
+    /// Without a <paramref name="verifier"/>, only a live token that the social network of the
+    /// host's data folder issued signs in, judged by <paramref name="time"/> (the wall clock by default).
+    /// </summary>
     public CloudBackend(EngineHost host, CloudBackendSettings settings, ITimeSource? time = null, ISocialTokenVerifier? verifier = null)
     {
         ArgumentNullException.ThrowIfNull(host);
@@ -25,11 +29,13 @@ public sealed class CloudBackend : IDisposable
         m_networkAvailable = settings.NetworkAvailable;
         m_scheduler = new CloudScheduler(host, () => m_networkAvailable);
 
+        ITimeSource clock = time ?? WallClockTimeSource.Instance;
+        verifier ??= new SocialTokenVerifier(SocialNetwork.ForDataFolder(host.DataFolder.Path, host.Log), clock);
         string folder = Path.Combine(host.DataFolder.Path, FolderName);
-        Auth = new CloudAuth(folder, m_scheduler, settings.OperationDelaySeconds, verifier ?? AnyTokenVerifier.Instance, host.Log);
+        Auth = new CloudAuth(folder, m_scheduler, settings.OperationDelaySeconds, verifier, host.Log);
         Database = new CloudDatabase(folder, m_scheduler, settings.OperationDelaySeconds, host.Log);
         RemoteConfig = new CloudRemoteConfig(m_scheduler, settings.OperationDelaySeconds, () => settings.RemoteValues);
-        Analytics = new AnalyticsSink(Path.Combine(host.DataFolder.Path, AnalyticsSink.FolderName), time ?? WallClockTimeSource.Instance, host.Log);
+        Analytics = new AnalyticsSink(Path.Combine(host.DataFolder.Path, AnalyticsSink.FolderName), clock, host.Log);
         m_deviceId = new Lazy<string>(() => DeviceIdentity.LoadOrCreate(Path.Combine(folder, DeviceIdFileName), host.Log));
     }
 
@@ -57,16 +63,12 @@ public sealed class CloudBackend : IDisposable
 
     internal EngineLog Log { get; }
 
-    /// <summary>
-    /// The backend for the host, with the settings file of its content folder and the wall clock,
-    /// signing in only tokens the local social network issued.
-    /// </summary>
+    /// <summary>The backend for the host, with the settings file of its content folder and the wall clock.</summary>
     public static CloudBackend CreateDefault(EngineHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
         string path = Path.Combine(host.Resources.ContentRoot, CloudBackendSettings.FileName);
-        var verifier = new SocialTokenVerifier(SocialNetwork.ForDataFolder(host.DataFolder.Path, host.Log));
-        return new CloudBackend(host, CloudBackendSettings.Load(path, host.Log), verifier: verifier);
+        return new CloudBackend(host, CloudBackendSettings.Load(path, host.Log));
     }
 
     /// <summary>Whether the backend can run here; answers after the readiness delay.</summary>

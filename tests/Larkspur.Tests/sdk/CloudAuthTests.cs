@@ -4,7 +4,7 @@ namespace Larkspur.Tests.Sdk;
 
 public sealed class CloudAuthTests : IDisposable
 {
-    private const string Token = "EAAB-secret-token-value";
+    private const string MadeUpToken = "EAAB-secret-token-value";
 
     private readonly BackendHost m_game = new();
 
@@ -15,42 +15,64 @@ public sealed class CloudAuthTests : IDisposable
     [Fact]
     public void The_same_social_account_gets_the_same_cloud_id_and_stays_signed_in_after_a_restart()
     {
-        AuthUser user = m_game.Await(Auth.SignInWithCredentialAsync(SocialCredential.Facebook(Token, "fb-42", "Ann")));
+        SocialCredential ann = Genuine("Ann");
+        AuthUser user = m_game.Await(Auth.SignInWithCredentialAsync(ann));
 
         m_game.Restart();
 
         Assert.Equal(user, Auth.CurrentUser);
-        Assert.Equal(CloudAuth.UserIdFor(SocialCredential.FacebookProvider, "fb-42"), user.UserId);
-        Assert.NotEqual(user.UserId, CloudAuth.UserIdFor(SocialCredential.FacebookProvider, "fb-43"));
+        Assert.Equal((ann.ProviderUserId, "Ann"), (user.ProviderUserId, user.DisplayName));
+        Assert.Equal(CloudAuth.UserIdFor(SocialCredential.FacebookProvider, ann.ProviderUserId), user.UserId);
+        Assert.NotEqual(user.UserId, m_game.Await(Auth.SignInWithCredentialAsync(Genuine("Bea"))).UserId);
         Assert.True(DatabasePath.IsValidSegment(user.UserId));
     }
 
     [Theory]
-    [InlineData("", "fb-42")]
-    [InlineData("   ", "fb-42")]
-    [InlineData(Token, "")]
-    [InlineData(Token, "../fb")]
-    public void A_credential_without_a_token_or_a_well_formed_user_id_is_refused(string token, string userId)
+    [InlineData("made-up token")]
+    [InlineData("no token")]
+    [InlineData("blank token")]
+    [InlineData("no user id")]
+    [InlineData("path as user id")]
+    [InlineData("another account's id")]
+    public void A_backend_built_without_a_verifier_signs_in_only_tokens_its_social_network_issued(string credential)
     {
-        Exception refused = m_game.AwaitFault(Auth.SignInWithCredentialAsync(SocialCredential.Facebook(token, userId)));
+        SocialCredential ann = Genuine("Ann");
+        SocialCredential bea = Genuine("Bea");
+        SocialCredential offered = credential switch
+        {
+            "made-up token" => SocialCredential.Facebook(MadeUpToken, ann.ProviderUserId),
+            "no token" => SocialCredential.Facebook(string.Empty, ann.ProviderUserId),
+            "blank token" => SocialCredential.Facebook("   ", ann.ProviderUserId),
+            "no user id" => SocialCredential.Facebook(ann.AccessToken, string.Empty),
+            "path as user id" => SocialCredential.Facebook(ann.AccessToken, "../" + ann.ProviderUserId),
+            _ => SocialCredential.Facebook(ann.AccessToken, bea.ProviderUserId),
+        };
+
+        Exception refused = m_game.AwaitFault(Auth.SignInWithCredentialAsync(offered));
 
         Assert.IsType<CloudException>(refused);
         Assert.Null(Auth.CurrentUser);
     }
 
     [Fact]
-    public void The_token_appears_in_no_message_and_no_file()
+    public void No_token_appears_in_a_message_or_a_file()
     {
-        m_game.Await(Auth.SignInWithCredentialAsync(SocialCredential.Facebook(Token, "fb-42")));
+        SocialCredential ann = Genuine("Ann");
+        m_game.Await(Auth.SignInWithCredentialAsync(ann));
+        Exception refused = m_game.AwaitFault(Auth.SignInWithCredentialAsync(SocialCredential.Facebook(MadeUpToken, ann.ProviderUserId)));
         m_game.Backend.IsNetworkAvailable = false;
-        Exception failed = m_game.AwaitFault(Auth.SignInWithCredentialAsync(SocialCredential.Facebook(Token, "fb-42")));
+        Exception offline = m_game.AwaitFault(Auth.SignInWithCredentialAsync(ann));
 
-        Assert.DoesNotContain(Token, failed.Message, StringComparison.Ordinal);
-        Assert.DoesNotContain(Token, SocialCredential.Facebook(Token, "fb-42").ToString(), StringComparison.Ordinal);
-        Assert.DoesNotContain(m_game.Host.LogEntries, e => e.Message.Contains(Token, StringComparison.Ordinal));
-        foreach (string file in Directory.GetFiles(m_game.Folder.Path, "*", SearchOption.AllDirectories))
+        foreach (string token in new[] { ann.AccessToken, MadeUpToken })
         {
-            Assert.DoesNotContain(Token, File.ReadAllText(file), StringComparison.Ordinal);
+            Assert.DoesNotContain(token, refused.Message, StringComparison.Ordinal);
+            Assert.DoesNotContain(token, offline.Message, StringComparison.Ordinal);
+            Assert.DoesNotContain(token, SocialCredential.Facebook(token, ann.ProviderUserId).ToString(), StringComparison.Ordinal);
+            Assert.DoesNotContain(m_game.Host.LogEntries, e => e.Message.Contains(token, StringComparison.Ordinal));
+            foreach (string file in Directory.GetFiles(m_game.Folder.Path, "*", SearchOption.AllDirectories))
+            {
+                Assert.DoesNotContain(token, File.ReadAllText(file), StringComparison.Ordinal);
+            }
         }
     }
 
@@ -60,7 +82,7 @@ public sealed class CloudAuthTests : IDisposable
         int changes = 0;
         Auth.StateChanged += (_, _) => changes++;
 
-        m_game.Await(Auth.SignInWithCredentialAsync(SocialCredential.Facebook(Token, "fb-42")));
+        m_game.Await(Auth.SignInWithCredentialAsync(Genuine("Ann")));
         Auth.SignOut();
         m_game.Restart();
 
@@ -76,5 +98,15 @@ public sealed class CloudAuthTests : IDisposable
         AuthUser user = game.Await(game.Backend.Auth.SignInWithCredentialAsync(SocialCredential.Facebook("anything", "ignored")));
 
         Assert.Equal(("fb-7", "Bea"), (user.ProviderUserId, user.DisplayName));
+    }
+
+    // An account of the host's own social network with a token it signed, valid for a day of the test clock.
+    private SocialCredential Genuine(string name)
+    {
+        var network = SocialNetwork.ForDataFolder(m_game.Folder.Path, m_game.Host.Log);
+        SocialAccount account = network.CreateAccount(name);
+        DateTimeOffset issued = ManualTimeSource.Start;
+        string token = network.Issue(new SocialTokenClaims(account.UserId, ["public_profile"], issued, issued.AddDays(1)));
+        return SocialCredential.Facebook(token, account.UserId);
     }
 }

@@ -18,7 +18,7 @@ internal sealed class FlakyServer : IDisposable
     private readonly HttpListener m_listener = new();
     private readonly CancellationTokenSource m_stop = new(TimeSpan.FromMinutes(1));
     private readonly ConcurrentQueue<string> m_requests = new();
-    private readonly ConcurrentDictionary<string, string> m_files = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, byte[]> m_files = new(StringComparer.Ordinal);
     private readonly ManualResetEventSlim m_release = new();
     private readonly Task m_loop;
 
@@ -53,7 +53,10 @@ internal sealed class FlakyServer : IDisposable
     public void Release() => m_release.Set();
 
     /// <summary>Serves <paramref name="body"/> at "/ok/" + <paramref name="fileName"/> instead of the echo.</summary>
-    public void Serve(string fileName, string body) => m_files["/ok/" + fileName] = body;
+    public void Serve(string fileName, string body) => Serve(fileName, Encoding.UTF8.GetBytes(body));
+
+    /// <summary>Serves <paramref name="body"/> at "/ok/" + <paramref name="fileName"/> (a query may follow the name).</summary>
+    public void Serve(string fileName, byte[] body) => m_files["/ok/" + fileName] = body;
 
     public void Dispose()
     {
@@ -129,7 +132,7 @@ internal sealed class FlakyServer : IDisposable
                     response.Close();
                     break;
                 default:
-                    response.Close(m_files.TryGetValue(raw, out string? body) ? Encoding.UTF8.GetBytes(body) : BodyOf(raw), willBlock: true);
+                    response.Close(m_files.TryGetValue(raw, out byte[]? body) ? body : BodyOf(raw), willBlock: true);
                     break;
             }
         }

@@ -1,0 +1,142 @@
+using Larkspur.Engine;
+using Larkspur.Engine.Storage;
+
+namespace Quillfen;
+
+/// <summary>Reading and writing the player record in the save-file store.</summary>
+public sealed partial class ProfileManager
+{
+    private enum StoredRecord
+    {
+        Loaded,
+        Missing,
+
+        /// <summary>There, but it could not be opened or read just now (locked, in use, an IO error).</summary>
+        Unavailable,
+
+        /// <summary>Read, but not a record of ours: damaged, foreign, another password, not a record's JSON.</summary>
+        Damaged,
+    }
+
+    /// <summary>
+    /// Reads the stored record. A missing or damaged one is replaced by a fresh record at once; one
+    /// that cannot be read just now is left as it is, and this run plays a fresh record that is not
+    /// written over it.
+    /// </summary>
+    public void LoadUserData()
+    {
+        lock (m_lockSaveData)
+        {
+            SaveFileStore store = QFGameConfig.SaveStore;
+            switch (ReadStoredRecord(store, out UserDataModel? loaded))
+            {
+                case StoredRecord.Loaded:
+                    m_keepStoredRecord = false;
+                    UserData = loaded!;
+                    return;
+                case StoredRecord.Missing:
+                    Log.Info("No player record yet; starting a fresh one.");
+                    CreateNewUserData();
+                    return;
+                case StoredRecord.Unavailable:
+                    // The player's progress may be whole in there; the next start reads it again.
+                    Log.Warning("The player record could not be read just now; it is kept as it is and this run's progress is not saved.");
+                    m_keepStoredRecord = true;
+                    UserData = new UserDataModel();
+                    return;
+                default:
+                    Log.Warning("The player record could not be read; starting a fresh one.");
+
+                    // Gone before the fresh write, so the store does not report the same file again.
+                    store.Delete(GameDataFilePath.USER_DATA);
+                    CreateNewUserData();
+                    return;
+            }
+        }
+    }
+
+    /// <summary>Makes a record with the new-player values live and writes it whatever scene is active.</summary>
+    public void CreateNewUserData()
+    {
+        m_keepStoredRecord = false;
+        UserData = new UserDataModel();
+        SaveLocalUserData(true);
+    }
+
+    /// <summary>
+    /// Writes the whole record, unless the main game scene is active and <paramref name="forceSave"/>
+    /// is off, or the stored record could not be read this run. A refused write is tried once more;
+    /// the last good file stays until a write succeeds.
+    /// </summary>
+    /// <exception cref="IOException">The second write failed too; the record in memory keeps its values.</exception>
+    public void SaveLocalUserData(bool forceSave)
+    {
+        lock (m_lockSaveData)
+        {
+            if (m_keepStoredRecord || (!forceSave && QFSceneManager.Instance.CurrentSceneSave == MainGameSceneIndex))
+            {
+                return;
+            }
+
+            string json = ContentJson.Serialize(UserData);
+            if (string.IsNullOrEmpty(json))
+            {
+                return;
+            }
+
+            SaveFileStore store = QFGameConfig.SaveStore;
+            if (store.Save(GameDataFilePath.USER_DATA, json))
+            {
+                return;
+            }
+
+            // The store writes beside the old file and swaps it in, so a failed write left the last good
+            // record whole; deleting it before the second try would lose it when the disk is full.
+            if (!store.Save(GameDataFilePath.USER_DATA, json))
+            {
+                throw new IOException("The player record could not be written.");
+            }
+        }
+    }
+
+    // The store reads a file it cannot open as if it were missing or damaged. Holding the file open
+    // ourselves tells those apart, and keeps it from being locked between our look and the store's.
+    private static StoredRecord ReadStoredRecord(SaveFileStore store, out UserDataModel? record)
+    {
+        record = null;
+        FileStream held;
+        try
+        {
+            held = new FileStream(store.Settings.Directory.Combine(GameDataFilePath.USER_DATA), FileMode.Open, FileAccess.Read, FileShare.Read);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return StoredRecord.Missing;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return StoredRecord.Unavailable;
+        }
+
+        using (held)
+        {
+            record = TryParseRecord(store.TryLoad(GameDataFilePath.USER_DATA, out string json) ? json : null);
+            if (record is not null)
+            {
+                return StoredRecord.Loaded;
+            }
+
+            // If we cannot read it through either, the store failed on the disk, not on the contents.
+            try
+            {
+                held.CopyTo(Stream.Null);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return StoredRecord.Unavailable;
+            }
+
+            return StoredRecord.Damaged;
+        }
+    }
+}
