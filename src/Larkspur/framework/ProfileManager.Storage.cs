@@ -19,6 +19,12 @@ public sealed partial class ProfileManager
     }
 
     /// <summary>
+    /// True while this run plays a stand-in record because the stored one could not be read; the
+    /// stand-in is not the player's progress and must not be copied over any other record.
+    /// </summary>
+    public bool IsStoredRecordHeldBack => m_keepStoredRecord;
+
+    /// <summary>
     /// Reads the stored record. A missing or damaged one is replaced by a fresh record at once; one
     /// that cannot be read just now is left as it is, and this run plays a fresh record that is not
     /// written over it.

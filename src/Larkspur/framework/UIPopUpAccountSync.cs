@@ -82,7 +82,8 @@ public sealed class UIPopUpAccountSync : UIPopUp
         ProfileManager profile = ProfileManager.Instance;
         if (index == KeepLocalChoice)
         {
-            if (m_currentUserData is { } local)
+            // A stand-in record (the stored one could not be read) would wipe the cloud copy.
+            if (m_currentUserData is { } local && !profile.IsStoredRecordHeldBack)
             {
                 profile.SyncData(local, false);
                 FirebaseManager.Instance.SaveUserDatabase(ContentJson.Serialize(profile.UserData), profile.UserID);

@@ -43,6 +43,34 @@ public sealed class CloudRecordTests : IDisposable
         Assert.Equal(bea.UserId, m_game.Profile.FacebookID);
     }
 
+    [Fact]
+    public void Keeping_this_device_while_the_stored_record_is_unreadable_leaves_the_cloud_copy_alone()
+    {
+        m_game.StartAccounts();
+        SocialAccount bea = m_game.Network.CreateAccount("Bea");
+        string cloudPath = $"user_database/{m_game.CloudUserIdOf(bea.UserId)}";
+        string cloudJson = $$"""{"ID":"{{m_game.CloudUserIdOf(bea.UserId)}}","FacebookID":"{{bea.UserId}}","Name":"Bea","LevelCurrent":42,"DiamondCollected":870}""";
+        m_game.Seed(cloudPath, cloudJson);
+        m_game.Profile.LevelCurrent = 7;
+        string userFile = QFGameConfig.SaveStore.Settings.Directory.Combine(GameDataFilePath.USER_DATA);
+
+        // The record is locked for this whole run, so the run plays a stand-in record.
+        using (new FileStream(userFile, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+        {
+            m_game.Restart();
+            m_game.StartAccounts();
+            Assert.True(m_game.Profile.IsStoredRecordHeldBack);
+            m_game.SignInAs("Bea");
+            UIPopUpAccountSync choice = m_game.PopUps.ListPopUp.Select(p => p.GetComponent<UIPopUpAccountSync>()).Single(p => p is not null)!;
+            choice.Transform.Find("Button Keep Device")!.SceneObject.GetComponent<UIButton>()!.Click();
+            m_game.Host.RunSeconds(1f);
+            Assert.False(choice.SceneObject.ActiveSelf);
+        }
+
+        UserDataModel cloud = ContentJson.TryDeserialize<UserDataModel>(m_game.CloudRaw(cloudPath)!)!;
+        Assert.Equal((42, 870), (cloud.LevelCurrent, cloud.DiamondCollected));
+    }
+
     [Theory]
     [InlineData("the player gave up the read")]
     [InlineData("the cloud record is not a record")]
