@@ -59,16 +59,17 @@ public sealed class Routine
         while (!IsDone && m_stack.Count > 0)
         {
             IEnumerator top = m_stack.Peek();
-            if (!top.MoveNext())
+            bool more = top.MoveNext();
+            if (IsDone)
+            {
+                // The step stopped its own routine (its last step too, e.g. by hiding its object).
+                return;
+            }
+
+            if (!more)
             {
                 m_stack.Pop();
                 continue;
-            }
-
-            if (IsDone)
-            {
-                // The step stopped its own routine.
-                return;
             }
 
             object? current = top.Current;

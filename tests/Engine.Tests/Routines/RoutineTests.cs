@@ -143,6 +143,29 @@ public sealed class RoutineTests : IDisposable
         Assert.Equal(4, ticksB);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_last_step_that_hides_its_own_object_ends_quietly(bool afterAWait)
+    {
+        m_owner.StartRoutine(HideAtTheEnd());
+        m_host.RunFrames(3);
+
+        Assert.False(m_owner.SceneObject.ActiveSelf);
+        Assert.Equal(0, m_host.Routines.RunningCount);
+        Assert.DoesNotContain(m_host.LogEntries, e => e.Level == LogLevel.Error);
+
+        IEnumerator HideAtTheEnd()
+        {
+            if (afterAWait)
+            {
+                yield return new WaitSeconds(0.1f);
+            }
+
+            m_owner.SceneObject.SetActive(false);
+        }
+    }
+
     [Fact]
     public void Destroying_the_owner_stops_its_routines_and_an_inactive_owner_cannot_start_one()
     {
