@@ -11,6 +11,9 @@ public sealed record CommandLineOptions
     /// <summary>The level every game plays (from 1), or null to play on from the saved progress.</summary>
     public int? Level { get; init; }
 
+    /// <summary>Seeds the play scene's random draws (background pictures, stand-in maps), or null for a fresh draw each run.</summary>
+    public int? Seed { get; init; }
+
     /// <summary>A debug build: the debug switches and the debug panel may come on.</summary>
     public bool Debug { get; init; }
 

@@ -18,6 +18,7 @@ public static class CommandLineParser
           --screenshot FILE    after the last frame, save what the window shows to FILE (PNG)
           --frames N           run N frames, then exit (default 60 with --screenshot)
           --input "R,U,L,D"    swipes to play, each once the level takes a swipe again (R, U, L, D)
+          --seed N             draw the backgrounds (and maps standing in for missing ones) the same way every run
           --debug              a debug build: the debug switches and the debug panel may come on
           --export-sounds DIR  write every sound of the game as a WAV file into DIR, then exit
           --startup-probe      time a later start (splash to the first swipe the level takes), print it, then exit
@@ -103,7 +104,7 @@ public static class CommandLineParser
     }
 
     private static bool IsKnown(string name) =>
-        name is "--help" or "--fullscreen" or "--data-dir" or "--level" or "--screenshot" or "--frames" or "--input" or "--size" or "--export-sounds" or "--startup-probe" or "--debug";
+        name is "--help" or "--fullscreen" or "--data-dir" or "--level" or "--screenshot" or "--frames" or "--input" or "--size" or "--export-sounds" or "--startup-probe" or "--debug" or "--seed";
 
     private static string? Apply(string name, string value, Func<string, string> fullPath, ref CommandLineOptions options)
     {
@@ -152,6 +153,15 @@ public static class CommandLineParser
                 }
 
                 options = options with { Frames = frames };
+                return null;
+
+            case "--seed":
+                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int seed))
+                {
+                    return $"--seed wants a whole number from 0, not '{value}'";
+                }
+
+                options = options with { Seed = seed };
                 return null;
 
             case "--size":

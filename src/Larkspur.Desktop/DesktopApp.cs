@@ -81,7 +81,7 @@ public static class DesktopApp
         {
             // Read by the app's switch board when it starts in the splash.
             QFGameConfig.DebugBuild = options.Debug;
-            SceneList.Register(host, new GamePlaySceneBuilder { LevelTest = options.Level ?? 0 });
+            SceneList.Register(host, new GamePlaySceneBuilder { LevelTest = options.Level ?? 0, Seed = options.Seed });
             if (options.Swipes.Count > 0)
             {
                 ScriptedSwipes.Start(options.Swipes);

@@ -41,6 +41,9 @@ public class CommandLineParserTests
         { ["--export-sounds", "wavs"], "ExportSoundsDir", "/base/wavs" },
         { ["--startup-probe"], "StartupProbe", "True" },
         { ["--startup-probe"], "IsScripted", "False" },
+        { ["--seed", "0"], "Seed", "0" },
+        { ["--seed=2024"], "Seed", "2024" },
+        { ["--level", "3"], "Seed", "" },
         { ["--debug"], "Debug", "True" },
         { ["--debug"], "IsScripted", "False" },
         { ["--help"], "Help", "True" },
@@ -84,6 +87,8 @@ public class CommandLineParserTests
         { ["--debug=on"], "'--debug' takes no value" },
         { ["--debug", "--debug"], "given twice" },
         { ["--export-sounds", ""], "'--export-sounds' needs a folder" },
+        { ["--seed", "-1"], "--seed wants a whole number from 0, not '-1'" },
+        { ["--seed", "x"], "not 'x'" },
     };
 
     [Theory]
@@ -112,6 +117,7 @@ public class CommandLineParserTests
         "Swipes" => string.Join(",", o.Swipes),
         "StartupProbe" => o.StartupProbe.ToString(),
         "Debug" => o.Debug.ToString(),
+        "Seed" => o.Seed?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? string.Empty,
         "IsScripted" => o.IsScripted.ToString(),
         _ => $"{o.Level}|{string.Join(",", o.Swipes)}|{o.ScreenshotPath}|{o.Frames}|{o.WindowWidth}x{o.WindowHeight}",
     };

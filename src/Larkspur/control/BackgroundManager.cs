@@ -41,6 +41,9 @@ public sealed class BackgroundManager : Component
         set => m_imgWidth = value;
     }
 
+    /// <summary>Draws each new level's picture; a seeded one makes runs repeatable.</summary>
+    public Random Dice { get; set; } = Random.Shared;
+
     /// <summary>The strip's images, left to right; empty before it is built.</summary>
     public IReadOnlyList<UIRect> LoopingBgs => m_listLoopingBgs;
 
@@ -99,7 +102,7 @@ public sealed class BackgroundManager : Component
             return;
         }
 
-        Picture picture = allBG[Random.Shared.Next(allBG.Length)];
+        Picture picture = allBG[Dice.Next(allBG.Length)];
         foreach (UIRect rect in m_listLoopingBgs)
         {
             rect.GetComponent<UIImage>()?.Picture = picture;

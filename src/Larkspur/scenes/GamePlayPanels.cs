@@ -14,6 +14,9 @@ public static class GamePlayPanels
     /// <summary>The HUD's board frame of the panels built last; the camera is framed into it.</summary>
     public static UIRect? BoardArea { get; private set; }
 
+    /// <summary>The frame of the full-screen menus (main menu, level list) of the panels built last; the banner may take room from it.</summary>
+    public static UIRect? MenuArea { get; private set; }
+
     /// <summary>Builds the panels under <paramref name="canvasRoot"/> and returns their controller.</summary>
     public static UIController Build(UIRect canvasRoot)
     {
@@ -21,12 +24,16 @@ public static class GamePlayPanels
 
         // Sibling order is drawing order: the HUD at the bottom, the pause card over everything.
         GameplayUI hud = HudPanelBuilder.Build(canvasRoot, out UIRect boardArea);
-        MainMenuUI menu = MainMenuPanelBuilder.Build(canvasRoot);
-        SelectLevel levels = LevelSelectPanelBuilder.Build(canvasRoot);
+
+        // The menus' buttons reach the screen's edges; the overlays' shades must still cover all of it.
+        UIRect menuArea = canvasRoot.AddChild("Menus").Stretch();
+        MainMenuUI menu = MainMenuPanelBuilder.Build(menuArea);
+        SelectLevel levels = LevelSelectPanelBuilder.Build(menuArea);
         WinGameUI win = WinPanelBuilder.Build(canvasRoot);
         LoseGameUI lose = LosePanelBuilder.Build(canvasRoot);
         SettingUI settings = SettingsPanelBuilder.Build(canvasRoot);
         BoardArea = boardArea;
+        MenuArea = menuArea;
 
         // Most are built shown, so every builder sees its whole hierarchy; all but the HUD wait hidden.
         foreach (Panel panel in new Panel[] { menu, levels, win, lose, settings })

@@ -10,9 +10,9 @@ namespace Quillfen.Larkspur.Scenes;
 
 /// <summary>
 /// The play scene: the board's template registry, the scrolling background behind the world, the
-/// screens with the debug button, the main camera framed into the HUD's board area, the
-/// environment holding the board and the snake, the level loader, the level flow, the swipe
-/// input, the popup layer and the loading overlay.
+/// screens with the banner's room and the debug button, the back key on the screens, the main
+/// camera framed into the HUD's board area, the level loader holding the board and the snake, the
+/// level flow, the swipe input, the popup layer and the loading overlay.
 /// </summary>
 public sealed class GamePlaySceneBuilder : ISceneBuilder
 {
@@ -38,34 +38,46 @@ public sealed class GamePlaySceneBuilder : ISceneBuilder
     /// <summary>Every game plays this level when 1 or more (the level flow's test level); 0 plays the saved one.</summary>
     public int LevelTest { get; init; }
 
-    public void Build(Scene scene) => BuildGamePlay(LevelTest);
+    /// <summary>Seeds the backgrounds' and the stand-in maps' draws, so runs repeat; null draws afresh every run.</summary>
+    public int? Seed { get; init; }
+
+    public void Build(Scene scene) => BuildGamePlay(LevelTest, Seed);
 
     /// <summary>Builds the play scene into the active scene and returns its level flow.</summary>
-    public static LevelFlow BuildGamePlay(int levelTest = 0)
+    public static LevelFlow BuildGamePlay(int levelTest = 0, int? seed = null)
     {
         SceneObject.Instantiate(BoardTemplates.CreateRegistry(SnakeTemplates.CreateHead(), SnakeTemplates.CreateBody()));
 
         // The background starts before the level flow, so the first level already draws its own picture.
-        BuildBackground();
+        BackgroundManager background = BuildBackground();
         UICanvas canvas = BuildCanvas();
         UIController screens = GamePlayPanels.Build(canvas.UIRect);
+        BuildBannerRoom(canvas);
         GMToolBuilder.Place(canvas.UIRect);
+        new SceneObject("Back Key").AddComponent<PanelBackKey>().screens = screens;
 
         // Before the board: number labels turn towards the camera as they are placed.
         BuildCamera(GamePlayPanels.BoardArea);
 
-        Transform environment = new SceneObject("Environment").Transform;
+        // Under the level loader's object, so hiding the loader hides the whole level.
+        var levelRoot = new SceneObject("LevelManager");
+        Transform environment = new SceneObject("Environment", levelRoot.Transform).Transform;
         MapManager board = new SceneObject("Board", environment).AddComponent<MapManager>();
         SceneObject snakeRoot = SceneObject.Instantiate(SnakeTemplates.CreateSnakeRoot(SnakeTemplates.CreateBreakBodyFX()), environment);
         SnakeController snake = snakeRoot.GetComponent<SnakeController>()!;
 
-        LevelManager levels = new SceneObject("LevelManager").AddComponent<LevelManager>();
+        LevelManager levels = levelRoot.AddComponent<LevelManager>();
         levels.mapManager = board;
         levels.snakeController = snake;
         levels.environmentTrans = environment;
         levels.tutPref = TutorialTemplate.Create();
         levels.totalLevel = TotalLevel;
         levels.totalBonusLevel = TotalBonusLevel;
+        if (seed is int fixedSeed)
+        {
+            background.Dice = new Random(fixedSeed);
+            levels.Dice = new Random(fixedSeed);
+        }
 
         var input = new SceneObject("SwipeController");
         SwipeController swipe = input.AddComponent<SwipeController>();
@@ -110,6 +122,29 @@ public sealed class GamePlaySceneBuilder : ISceneBuilder
         manager.speed = BackgroundSpeed;
         manager.ImageWidth = BackgroundPictures.TileWidth;
         return manager;
+    }
+
+    /// <summary>
+    /// Room for the banner at the screen's top or bottom edge: the HUD's board area gives up the
+    /// banner's height, and the HUD's bars, which hang on its edges, move in with it; the menus'
+    /// frame gives up the same room, so the banner, which stays up on every screen, covers no button.
+    /// </summary>
+    private static void BuildBannerRoom(UICanvas canvas)
+    {
+        UIRect topAd = canvas.UIRect.AddChild("Top Ad").Place(new Vec2(0f, 1f), Vec2.One, new Vec2(0.5f, 1f), Vec2.Zero, Vec2.Zero);
+        UIRect bottomAd = canvas.UIRect.AddChild("Bottom Ad").Place(Vec2.Zero, new Vec2(1f, 0f), new Vec2(0.5f, 0f), Vec2.Zero, Vec2.Zero);
+        UIBannerAutoResize board = canvas.SceneObject.AddComponent<UIBannerAutoResize>();
+        board.MainCanvas = canvas;
+        board.BoardResizer = GamePlayPanels.BoardArea;
+        board.TopAd = topAd;
+        board.BottomAd = bottomAd;
+
+        if (GamePlayPanels.MenuArea is { } menus)
+        {
+            UIBannerAutoResize menuRoom = menus.SceneObject.AddComponent<UIBannerAutoResize>();
+            menuRoom.MainCanvas = canvas;
+            menuRoom.BoardResizer = menus;
+        }
     }
 
     private static UICanvas BuildCanvas()

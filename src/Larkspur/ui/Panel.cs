@@ -14,11 +14,20 @@ public class Panel : Component
 
     public Action? onBack;
 
-    public virtual void Active() => SceneObject.SetActive(true);
+    /// <summary>The close clip is playing: the panel is still up but hides when the clip ends.</summary>
+    public bool IsClosing => m_anim is { PlayingClip: CloseTrigger };
+
+    /// <summary>Shows the panel; one still closing stays up, looking as it did before the close began.</summary>
+    public virtual void Active()
+    {
+        CancelClose();
+        SceneObject.SetActive(true);
+    }
 
     public virtual void Active(Action? onBack)
     {
         this.onBack = onBack;
+        CancelClose();
         SceneObject.SetActive(true);
     }
 
@@ -48,5 +57,17 @@ public class Panel : Component
     {
         m_anim = GetComponent<AnimationController>();
         backBtn?.OnClick.AddListener(OnBackButton);
+    }
+
+    private void CancelClose()
+    {
+        if (m_anim is not { PlayingClip: CloseTrigger } anim)
+        {
+            return;
+        }
+
+        // Rewound to the look the clip started from, then dropped before its end can hide the panel.
+        anim.PlayingTween?.Restart();
+        anim.Stop();
     }
 }

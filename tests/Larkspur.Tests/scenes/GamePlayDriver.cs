@@ -29,9 +29,9 @@ internal sealed class GamePlayDriver : IDisposable
     /// <summary>
     /// Starts the game on <paramref name="folder"/> (a fresh one of its own when null) with a
     /// screen of <paramref name="screenWidth"/> × <paramref name="screenHeight"/>, and runs until
-    /// the first level takes a swipe.
+    /// the first level takes a swipe. <paramref name="dpi"/> 0 keeps the host's.
     /// </summary>
-    public GamePlayDriver(DataFolder? folder = null, int levelTest = 0, int screenWidth = 540, int screenHeight = 960)
+    public GamePlayDriver(DataFolder? folder = null, int levelTest = 0, int screenWidth = 540, int screenHeight = 960, float dpi = 0f)
     {
         if (folder is null)
         {
@@ -48,6 +48,11 @@ internal sealed class GamePlayDriver : IDisposable
         Host = new HeadlessHost(dataFolder: folder);
         Host.Display.ScreenWidth = screenWidth;
         Host.Display.ScreenHeight = screenHeight;
+        if (dpi > 0f)
+        {
+            Host.Display.Dpi = dpi;
+        }
+
         SceneList.Register(Host, new GamePlaySceneBuilder { LevelTest = levelTest });
         Host.Scenes.Load(SplashSceneBuilder.SceneName);
         Assert.True(Host.RunUntil(() => TakesSwipe, MaxFrames), "the play scene never took a first swipe");
@@ -113,11 +118,22 @@ internal sealed class GamePlayDriver : IDisposable
     /// <summary>A tap in the middle of <paramref name="button"/>, then run until idle.</summary>
     public void Tap(UIButton? button)
     {
-        Assert.NotNull(button);
-        Assert.True(button.SceneObject.ActiveInHierarchy, $"'{button.Name}' is not on the screen");
-        Vec2 at = button.UIRect!.ScreenRect.Center;
-        Touch(at, at);
+        TapOnly(button);
         RunUntilIdle();
+    }
+
+    /// <summary>A tap in the middle of <paramref name="button"/>, then <paramref name="frames"/> more frames, for screens the game does not rest on.</summary>
+    public void Tap(UIButton? button, int frames)
+    {
+        TapOnly(button);
+        Host.RunFrames(frames);
+    }
+
+    /// <summary>The back key pressed for one frame and let go in the next, then <paramref name="frames"/> more frames.</summary>
+    public void PressBack(int frames)
+    {
+        Host.TapKey(Key.Escape);
+        Host.RunFrames(frames);
     }
 
     /// <summary>
@@ -144,6 +160,14 @@ internal sealed class GamePlayDriver : IDisposable
 
     private bool IsIdle() =>
         TakesSwipe || IsShowing(Screens.WinGameUI) || IsShowing(Screens.LoseGameUI) || IsShowing(Screens.MainMenuUI);
+
+    private void TapOnly(UIButton? button)
+    {
+        Assert.NotNull(button);
+        Assert.True(button.SceneObject.ActiveInHierarchy, $"'{button.Name}' is not on the screen");
+        Vec2 at = button.UIRect!.ScreenRect.Center;
+        Touch(at, at);
+    }
 
     // Down in one frame, up in the next: the way a quick finger reaches the game.
     private void Touch(Vec2 down, Vec2 up)

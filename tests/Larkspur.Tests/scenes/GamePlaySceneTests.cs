@@ -53,6 +53,29 @@ public sealed class GamePlaySceneTests
         Assert.Empty(again.Host.Errors);
     }
 
+    [Fact]
+    public void The_main_menu_hides_the_whole_level_and_play_shows_the_next_one()
+    {
+        using var game = new GamePlayDriver();
+        Transform environment = game.Level.environmentTrans!;
+        Assert.NotEmpty(game.Host.FindAll<MeshDisplay>());
+
+        game.Tap(game.Screens.GameplayUI!.PauseBtn, frames: 30);
+        game.Tap(game.Screens.SettingUI!.mainMenuBtn, frames: 30);
+
+        Assert.True(GamePlayDriver.IsShowing(game.Screens.MainMenuUI));
+        Assert.False(environment.SceneObject.ActiveInHierarchy);
+        Assert.Empty(game.Host.FindAll<MeshDisplay>());
+
+        game.Tap(game.Screens.MainMenuUI!.PlayBtn);
+
+        Assert.True(game.TakesSwipe);
+        Assert.True(environment.SceneObject.ActiveInHierarchy);
+        Assert.Contains(game.Host.FindAll<MeshDisplay>(), m => m.Transform.IsChildOf(game.Snake.Transform));
+        Assert.Equal(GameStatus.Playing, GameStats.Stats);
+        Assert.Empty(game.Host.Errors);
+    }
+
     [Theory]
     [InlineData(540, 960, 27)] // the desktop window: a 7 x 9 level
     [InlineData(1080, 1920, 1)]

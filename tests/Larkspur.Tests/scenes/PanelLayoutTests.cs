@@ -130,6 +130,30 @@ public sealed class PanelLayoutTests : IDisposable
         Assert.Equal(before, Look(panel.SceneObject));
     }
 
+    [Theory]
+    [InlineData(nameof(UIController.SettingUI), 1)]
+    [InlineData(nameof(UIController.SettingUI), 6)]
+    [InlineData(nameof(UIController.SelectLevel), 4)]
+    public void Showing_a_panel_while_it_closes_keeps_it_up_as_built(string name, int framesIntoClose)
+    {
+        Panel panel = PanelNamed(name);
+        panel.Active(null);
+        m_host.RunFrames(1);
+        string before = Look(panel.SceneObject);
+        panel.Close();
+        m_host.RunFrames(framesIntoClose);
+        Assert.True(panel.IsClosing);
+        Assert.NotEqual(before, Look(panel.SceneObject));
+
+        panel.Active(null);
+
+        Assert.False(panel.IsClosing);
+        Assert.Equal(before, Look(panel.SceneObject));
+        m_host.RunFrames(60);
+        Assert.True(panel.SceneObject.ActiveSelf, "the cancelled close still hid the panel");
+        Assert.Equal(before, Look(panel.SceneObject));
+    }
+
     [Fact]
     public void The_diamond_counter_pops_when_a_diamond_is_collected_and_settles_back()
     {

@@ -7,7 +7,7 @@ namespace Quillfen.Larkspur.Scenes;
 /// Sets the camera's field of view so the design board fits its viewport. The level flow scales
 /// the level by the camera's aspect over the design aspect (a 7 × 9 board is 1 on a 9:16 screen),
 /// so the box to fit grows with the aspect too; the view is fitted again whenever the aspect
-/// changes, with the camera left where the scene put it.
+/// changes, always as seen from where the scene put the camera.
 /// </summary>
 public sealed class BoardFraming : Component
 {
@@ -27,6 +27,9 @@ public sealed class BoardFraming : Component
 
     private float m_fittedAspect = -1f;
 
+    // Where the scene put the camera; a level build parks it far away, and a fit made from there would shrink the board to a dot.
+    private Vec3? m_homePosition;
+
     /// <summary>How much the level flow scales a 7 × 9 board at this aspect.</summary>
     public static float LevelScale(float aspect) => aspect / LarkspurConfig.StandardAspect;
 
@@ -42,6 +45,10 @@ public sealed class BoardFraming : Component
         }
 
         float saved = cam.FieldOfView;
+        Transform view = cam.Transform;
+        Vec3 standsAt = view.Position;
+        m_homePosition ??= standsAt;
+        view.Position = m_homePosition.Value;
         float low = MinFieldOfView, high = MaxFieldOfView;
         for (int i = 0; i < SearchSteps; i++)
         {
@@ -58,6 +65,7 @@ public sealed class BoardFraming : Component
         }
 
         cam.FieldOfView = saved;
+        view.Position = standsAt;
         return high;
     }
 
