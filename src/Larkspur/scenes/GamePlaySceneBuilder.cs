@@ -51,9 +51,10 @@ public sealed class GamePlaySceneBuilder : ISceneBuilder
         // The background starts before the level flow, so the first level already draws its own picture.
         BackgroundManager background = BuildBackground();
         UICanvas canvas = BuildCanvas();
+        // Under the panels, so the dim of a result or settings screen covers it too.
+        GMToolBuilder.Place(canvas.UIRect);
         UIController screens = GamePlayPanels.Build(canvas.UIRect);
         BuildBannerRoom(canvas);
-        GMToolBuilder.Place(canvas.UIRect);
         new SceneObject("Back Key").AddComponent<PanelBackKey>().screens = screens;
 
         // Before the board: number labels turn towards the camera as they are placed.

@@ -93,7 +93,7 @@ public static class PanelKit
     public static UIRect AdMark(UIButton button)
     {
         UIRect owner = button.UIRect!;
-        UIRect mark = owner.AddChild("Ad Mark").Place(Vec2.One, Vec2.One, UiKit.Half, new Vec2(-20f, -8f), new Vec2(116f, 60f));
+        UIRect mark = owner.AddChild("Ad Mark").Place(Vec2.One, Vec2.One, UiKit.Half, new Vec2(-64f, -8f), new Vec2(116f, 60f));
         Decor(mark, Picture.RoundedRect(PanelPalette.AdMark, 30f) with { OutlineWidth = 5f, OutlineColor = Color.White });
         UIRect icon = mark.AddChild("Icon").Place(new Vec2(0f, 0.5f), new Vec2(0f, 0.5f), UiKit.Half, new Vec2(34f, 0f), new Vec2(34f, 34f));
         Decor(icon, Picture.Glyph(PanelIcons.Video, PanelPalette.AdMarkInk));
