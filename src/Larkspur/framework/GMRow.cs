@@ -1,5 +1,6 @@
 using System.Reflection;
 using Larkspur.Engine;
+using Quillfen.Larkspur.UI;
 
 namespace Quillfen;
 
@@ -60,7 +61,11 @@ public sealed class GMRow : Component
         {
             if (m_toggle is not null)
             {
-                m_toggle.SetIsOnWithoutNotify((bool)field.GetValue(record)!);
+                bool isOn = (bool)field.GetValue(record)!;
+                m_toggle.SetIsOnWithoutNotify(isOn);
+
+                // Setting the value quietly does not move the knob, so its look is set as well.
+                m_toggle.GetComponent<ToggleUI>()?.Init(isOn, null);
                 m_toggle.OnValueChanged.AddListener(isOn => field.SetValue(record, isOn));
             }
 

@@ -9,6 +9,9 @@ public static class AccountControlsBuilder
     /// <summary>The person glyph of the icon font, drawn until the player's own picture arrives.</summary>
     public const int PersonGlyph = 0xE77B;
 
+    /// <summary>The name's box, between the avatar and the sign-out button.</summary>
+    public static readonly Vec2 NameSize = new(380f, 110f);
+
     public static readonly Color SocialBlue = Color.FromBytes(66, 103, 178);
     public static readonly Color SocialBlueDark = Color.FromBytes(48, 78, 142);
 
@@ -34,7 +37,7 @@ public static class AccountControlsBuilder
         UiKit.Image(avatarFrame, Picture.Circle(UiPalette.CardEdge));
         UIImage avatar = UiKit.Image(avatarFrame.AddChild("Avatar").Stretch(6f, 6f, 6f, 6f), DefaultAvatar());
         avatar.RaycastTarget = false;
-        UIText name = UiKit.Label(UiKit.Box(signedIn, "Name", new Vec2(-55f, 0f), new Vec2(380f, 110f)), string.Empty, 46f, UiPalette.Ink, UITextAlignment.Left);
+        UIText name = UiKit.Label(UiKit.Box(signedIn, "Name", new Vec2(-55f, 0f), NameSize), string.Empty, AccountSettingUI.NameFontSize, UiPalette.Ink, UITextAlignment.Left);
         name.Bold = true;
         name.Wrap = false;
         UIButton logOut = UiKit.Button(signedIn, "Button Sign Out", "SIGN OUT", new Vec2(285f, 0f), new Vec2(250f, 110f), UiPalette.Muted, UiPalette.SoftInk);

@@ -1,4 +1,6 @@
 using Larkspur.Engine;
+using Quillfen.Larkspur.Scenes.Panels;
+using Quillfen.Larkspur.UI;
 
 namespace Quillfen.Larkspur.Scenes;
 
@@ -11,6 +13,9 @@ public static class GMToolTemplate
     public const string Name = "UI_PopUp_GMTool";
 
     public static readonly Vec2 RowSize = new(800f, 96f);
+    public static readonly Vec2 SwitchSize = new(176f, 76f);
+    public const float KnobSize = 64f;
+    public const float SlideSeconds = 0.15f;
 
     public static SceneObject Create()
     {
@@ -65,14 +70,24 @@ public static class GMToolTemplate
     {
         UIRect row = UiKit.Box(card, "Toggle Row", Vec2.Zero, RowSize);
         UIText name = FieldName(row);
-        UIRect track = row.AddChild("Switch").Place(new Vec2(1f, 0.5f), new Vec2(1f, 0.5f), new Vec2(1f, 0.5f), new Vec2(-20f, 0f), new Vec2(150f, 76f));
-        UiKit.Image(track, Picture.RoundedRect(UiPalette.Muted, 38f));
-        UIRect on = track.AddChild("On").Stretch();
-        UIImage onImage = UiKit.Image(on, Picture.Layered("switch on", Picture.RoundedRect(UiPalette.Header, 38f), Picture.Circle(UiPalette.OnAccent) with { Inset = 0.1f }));
-        onImage.RaycastTarget = false;
+        UIRect track = row.AddChild("Switch").Place(new Vec2(1f, 0.5f), new Vec2(1f, 0.5f), new Vec2(1f, 0.5f), new Vec2(-20f, 0f), SwitchSize);
+        Picture on = Picture.RoundedRect(PanelPalette.Go, SwitchSize.Y * 0.5f) with { Name = "switch on" };
+        Picture off = Picture.RoundedRect(PanelPalette.SwitchOff, SwitchSize.Y * 0.5f) with { Name = "switch off" };
+        UIImage background = UiKit.Image(track, off);
+
+        // The knob sits at ToggleUI.range either side of the middle, so the track is sized around it.
+        UIRect knob = UiKit.Box(track, "Handle", new Vec2(-ToggleUI.range, 0f), new Vec2(KnobSize, KnobSize));
+        UiKit.Image(knob, Picture.Circle(Color.White) with { OutlineWidth = 3f, OutlineColor = UiPalette.CardEdge }).RaycastTarget = false;
+
         UIToggle toggle = track.SceneObject.AddComponent<UIToggle>();
-        toggle.TargetGraphic = track.GetComponent<UIImage>();
-        toggle.Checkmark = onImage;
+        toggle.TargetGraphic = background;
+        ToggleUI look = track.SceneObject.AddComponent<ToggleUI>();
+        look.bgImg = background;
+        look.bgOn = on;
+        look.bgOff = off;
+        look.handleRect = knob;
+        look.durationChange = SlideSeconds;
+        look.ease = Ease.OutQuad;
         return Finish(row, name, null, toggle);
     }
 

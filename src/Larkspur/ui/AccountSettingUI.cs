@@ -1,3 +1,4 @@
+using System.Globalization;
 using Larkspur.Engine;
 
 namespace Quillfen.Larkspur.UI;
@@ -10,6 +11,24 @@ namespace Quillfen.Larkspur.UI;
 public sealed class AccountSettingUI : Component
 {
     public const string SignedInFallbackName = "Signed in";
+
+    /// <summary>The name's size: the same as the setting names above it.</summary>
+    public const float NameFontSize = 56f;
+
+    /// <summary>A long name shrinks down to this, then is cut.</summary>
+    public const float NameMinFontSize = 48f;
+
+    public const string Ellipsis = "…";
+
+    // The widest glyph of each class in the bold face, as a fraction of the font size; the text layer cannot measure.
+    private const float m_slimGlyph = 0.33f;
+    private const float m_lowerGlyph = 0.49f;
+    private const float m_upperGlyph = 0.6f;
+    private const float m_punctuationGlyph = 0.55f;
+    private const float m_wideGlyph = 0.72f;
+    private const float m_otherGlyph = 0.75f;
+    private const string m_slimGlyphs = " !'(),-.:;I[]`fijlrt";
+    private const string m_wideGlyphs = "%@MWmwÆæŒœ";
 
     private static readonly QFEventID[] m_watched =
     [
@@ -80,6 +99,58 @@ public sealed class AccountSettingUI : Component
     public static string DisplayName(string? profileName) =>
         string.IsNullOrWhiteSpace(profileName) ? SignedInFallbackName : profileName;
 
+    /// <summary>
+    /// The name as it fits <paramref name="width"/> canvas units: whole at <see cref="NameFontSize"/>,
+    /// else shrunk, down to <see cref="NameMinFontSize"/>, else cut with an ellipsis.
+    /// </summary>
+    public static (string Text, float FontSize) FitName(string name, float width)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        float whole = EstimateWidth(name, NameFontSize);
+        if (whole <= width)
+        {
+            return (name, NameFontSize);
+        }
+
+        float shrunk = MathF.Floor(NameFontSize * width / whole);
+        if (shrunk >= NameMinFontSize)
+        {
+            return (name, shrunk);
+        }
+
+        float room = width - EstimateWidth(Ellipsis, NameMinFontSize);
+        float used = 0f;
+        int kept = 0;
+        TextElementEnumerator elements = StringInfo.GetTextElementEnumerator(name);
+        while (elements.MoveNext())
+        {
+            // Whole text elements only, so a surrogate pair or an accent is never split.
+            string element = elements.GetTextElement();
+            used += EstimateWidth(element, NameMinFontSize);
+            if (used > room)
+            {
+                break;
+            }
+
+            kept = elements.ElementIndex + element.Length;
+        }
+
+        return (name[..kept].TrimEnd() + Ellipsis, NameMinFontSize);
+    }
+
+    /// <summary>At least as wide as <paramref name="text"/> draws in the bold face at <paramref name="fontSize"/>, in canvas units.</summary>
+    public static float EstimateWidth(string text, float fontSize)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        float em = 0f;
+        foreach (char c in text)
+        {
+            em += GlyphWidth(c);
+        }
+
+        return em * fontSize;
+    }
+
     /// <summary>The sign-in button.</summary>
     public void OnButtonLogIn() => FacebookManager.Instance.LogIn();
 
@@ -101,7 +172,8 @@ public sealed class AccountSettingUI : Component
 
         if (m_txtName is not null)
         {
-            m_txtName.Text = DisplayName(ProfileManager.Instance.Name);
+            float width = m_txtName.UIRect?.Size.X ?? float.PositiveInfinity;
+            (m_txtName.Text, m_txtName.FontSize) = FitName(DisplayName(ProfileManager.Instance.Name), width);
         }
 
         TextureImage? texture = login.UserAvatarTexture;
@@ -145,6 +217,17 @@ public sealed class AccountSettingUI : Component
             Refresh();
         }
     }
+
+    private static float GlyphWidth(char c) => c switch
+    {
+        _ when m_slimGlyphs.Contains(c, StringComparison.Ordinal) => m_slimGlyph,
+        _ when m_wideGlyphs.Contains(c, StringComparison.Ordinal) => m_wideGlyph,
+        >= '0' and <= '9' => m_lowerGlyph,
+        < '\u0250' when char.IsLower(c) => m_lowerGlyph,
+        < '\u0250' when char.IsUpper(c) => m_upperGlyph,
+        < '\u0080' => m_punctuationGlyph,
+        _ => m_otherGlyph,
+    };
 
     private void MarkDirty(object? sender) => m_isDirty = true;
 }

@@ -2,6 +2,7 @@ using System.Reflection;
 using Larkspur.Engine;
 using Quillfen;
 using Quillfen.Larkspur.Scenes;
+using Quillfen.Larkspur.UI;
 
 namespace Larkspur.Tests.Accounts;
 
@@ -101,6 +102,31 @@ public sealed class GMToolTests : IDisposable
         m_game.Restart();
         Assert.True(QFGameConfig.Instance.IsSkipAds());
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_switch_puts_its_knob_on_the_side_of_its_value_and_slides_it_across_on_a_click(bool start)
+    {
+        QFGameConfig.Instance.DebugConfig!.IsSkipAds = start;
+        GMManager panel = Open();
+        UIToggle toggle = Row(panel, "IsSkipAds").Toggle!;
+        UIRect knob = toggle.Transform.Find("Handle")!.SceneObject.GetComponent<UIRect>()!;
+        Assert.InRange(ToggleUI.range + (knob.Size.X * 0.5f), 0f, toggle.SceneObject.GetComponent<UIRect>()!.Size.X * 0.5f);
+
+        Assert.Equal(Look(start), Look(toggle, knob));
+
+        toggle.Click();
+        m_game.Host.RunSeconds(1f);
+
+        Assert.Equal(Look(!start), Look(toggle, knob));
+        Assert.Equal(!start, QFGameConfig.Instance.DebugConfig.IsSkipAds);
+    }
+
+    private static (float KnobX, string Track) Look(bool isOn) => (isOn ? ToggleUI.range : -ToggleUI.range, isOn ? "switch on" : "switch off");
+
+    private static (float KnobX, string Track) Look(UIToggle toggle, UIRect knob) =>
+        (knob.AnchoredPosition.X, toggle.SceneObject.GetComponent<UIImage>()!.Picture!.Name);
 
     private static IEnumerable<FieldInfo> Editable(Type type) =>
         type.GetFields(BindingFlags.Public | BindingFlags.Instance)
