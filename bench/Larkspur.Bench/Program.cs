@@ -16,7 +16,12 @@ switch (scenario)
     case "solver":
         SolverBench.Run();
         return 0;
+    case "startup":
+        StartupBench.Run();
+        return 0;
+    case StartupBench.ChildScenario when args.Length > 1:
+        return StartupBench.RunChild(args[1]);
     default:
-        Console.Error.WriteLine($"Unknown benchmark '{scenario}'. Known: engine, board, render, solver");
+        Console.Error.WriteLine($"Unknown benchmark '{scenario}'. Known: engine, board, render, solver, startup");
         return 2;
 }

@@ -12,8 +12,8 @@ namespace Larkspur.Bench;
 /// <summary>
 /// Draws the play scene with a busy 7 x 9 level in the real 540 x 960 window without vertical
 /// sync and reports the time per frame (update, drawing and presenting): the background strip,
-/// the board, the snake lapping the board's rim, the HUD. Needs a display server; without one it
-/// says so.
+/// the board, the snake lapping the board's rim, the HUD, and the bytes allocated per frame. Needs a
+/// display server; without one it says so.
 /// </summary>
 internal static class RenderBench
 {
@@ -87,6 +87,7 @@ internal static class RenderBench
         SnakeController? snake = host.FindFirst<SnakeController>();
         Vec2i[] laps = [Vec2i.Right, Vec2i.Up, Vec2i.Left, Vec2i.Down];
         int next = 0;
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var watch = Stopwatch.StartNew();
         for (int i = 0; i < MeasuredFrames; i++)
         {
@@ -99,9 +100,11 @@ internal static class RenderBench
         }
 
         watch.Stop();
+        double bytesPerFrame = (double)(GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / MeasuredFrames;
         double msPerFrame = watch.Elapsed.TotalMilliseconds / MeasuredFrames;
         RenderStats stats = host.LastFrameStats;
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"board=7x9 window={host.Area.Width}x{host.Area.Height} swipes={next} mesh-displays={stats.MeshDisplays} batched={stats.Batched} draw-calls={stats.DrawCalls} frames={MeasuredFrames} errors={errors}"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render-frame: {msPerFrame:0.00} ms/frame"));
+        UiStats ui = host.LastUiStats;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"board=7x9 window={host.Area.Width}x{host.Area.Height} swipes={next} mesh-displays={stats.MeshDisplays} batched={stats.Batched} draw-calls={stats.DrawCalls} triangles={stats.Triangles} ui-items={ui.Items} ui-direct={ui.DrawnDirectly} ui-groups={ui.Groups} frames={MeasuredFrames} errors={errors}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render-frame: {msPerFrame:0.00} ms/frame, {bytesPerFrame:0} B/frame"));
     }
 }

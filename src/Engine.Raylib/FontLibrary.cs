@@ -9,6 +9,7 @@ public sealed class FontLibrary : IDisposable
     private readonly string m_fontFolder;
     private readonly EngineLog m_log;
     private readonly HashSet<int> m_iconCodepoints = [];
+    private byte[]? m_iconFile;
 
     private FontLibrary(string fontFolder, EngineLog log, LoadedFont text, LoadedFont bold, LoadedFont icons)
     {
@@ -26,19 +27,17 @@ public sealed class FontLibrary : IDisposable
     /// <summary>Holds only the icons asked for so far; <see cref="EnsureIcons"/> adds more.</summary>
     public LoadedFont Icons { get; private set; }
 
-    public static FontLibrary Load(string fontFolder, IReadOnlyList<int> iconCodepoints, EngineLog log)
+    public static FontLibrary Load(string fontFolder, IReadOnlyList<int> iconCodepoints, EngineLog log) =>
+        BeginLoad(fontFolder, iconCodepoints).Finish(log);
+
+    /// <summary>
+    /// Starts reading and rasterising the shipped fonts on worker threads; they need no window.
+    /// <see cref="PendingFonts.Finish"/> (on the window's thread, once it is open) makes the library.
+    /// </summary>
+    public static PendingFonts BeginLoad(string fontFolder, IReadOnlyList<int> iconCodepoints)
     {
-        IEnumerable<string> TextCandidates(string file) => new[] { Path.Combine(fontFolder, file) }.Concat(FontFiles.SystemTextFonts());
-
-        LoadedFont text = FontLoader.LoadFirst("Text", TextCandidates(FontFiles.Text), AtlasSize, FontLoader.TextCodepoints, log);
-        LoadedFont bold = FontLoader.LoadFirst("Bold text", TextCandidates(FontFiles.Bold), AtlasSize, FontLoader.TextCodepoints, log);
         int[] icons = iconCodepoints.Count > 0 ? [.. iconCodepoints] : [0xE700];
-        LoadedFont icon = FontLoader.LoadFirst("Icon", [Path.Combine(fontFolder, FontFiles.Icons)], AtlasSize, icons, log);
-        log.Info($"Fonts: text {text.Source}, bold {bold.Source}, icons {icon.Source}");
-
-        var library = new FontLibrary(fontFolder, log, text, bold, icon);
-        library.m_iconCodepoints.UnionWith(icons);
-        return library;
+        return new PendingFonts(fontFolder, icons);
     }
 
     public bool HasIcon(int codepoint) => m_iconCodepoints.Contains(codepoint);
@@ -58,7 +57,12 @@ public sealed class FontLibrary : IDisposable
 
         int[] all = [.. m_iconCodepoints.Order()];
         LoadedFont previous = Icons;
-        Icons = FontLoader.LoadFirst("Icon", [Path.Combine(m_fontFolder, FontFiles.Icons)], AtlasSize, all, m_log);
+        string path = Path.Combine(m_fontFolder, FontFiles.Icons);
+
+        // The icon file is big and read again for every new icon: kept after the first time.
+        m_iconFile ??= ReadOrNull(path);
+        FontPreparation first = FontLoader.Prepare(path, AtlasSize, all, m_iconFile);
+        Icons = FontLoader.LoadFirst("Icon", [path], AtlasSize, all, m_log, first);
         FontLoader.Unload(previous);
     }
 
@@ -67,5 +71,24 @@ public sealed class FontLibrary : IDisposable
         FontLoader.Unload(Text);
         FontLoader.Unload(Bold);
         FontLoader.Unload(Icons);
+    }
+
+    internal static FontLibrary Create(string fontFolder, EngineLog log, LoadedFont text, LoadedFont bold, LoadedFont icons, int[] iconCodepoints)
+    {
+        var library = new FontLibrary(fontFolder, log, text, bold, icons);
+        library.m_iconCodepoints.UnionWith(iconCodepoints);
+        return library;
+    }
+
+    private static byte[]? ReadOrNull(string path)
+    {
+        try
+        {
+            return File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            return null;
+        }
     }
 }

@@ -18,10 +18,21 @@ internal sealed unsafe class MeshChunk
 
     public int VertexCount => m_positions.Count;
 
+    public int TriangleCount => m_indices.Count / 3;
+
     public bool Fits(int vertices) => m_positions.Count + vertices <= MaxVertices;
 
-    /// <summary>Adds <paramref name="mesh"/> placed by <paramref name="world"/> (row-vector, raylib space) and tinted.</summary>
-    public void Add(Mesh mesh, in Matrix4x4 world, Color tint)
+    /// <summary>Empties it for another batch, keeping its buffers.</summary>
+    public void Clear()
+    {
+        m_positions.Clear();
+        m_normals.Clear();
+        m_colors.Clear();
+        m_indices.Clear();
+    }
+
+    /// <summary>Adds <paramref name="mesh"/> placed by <paramref name="world"/> (row-vector, raylib space) and tinted, less the triangles <paramref name="view"/> hides.</summary>
+    public void Add(Mesh mesh, in Matrix4x4 world, Color tint, in ViewFacing view)
     {
         int start = m_positions.Count;
         Matrix4x4 normalMatrix = Matrix4x4.Invert(world, out Matrix4x4 inverse) ? Matrix4x4.Transpose(inverse) : world;
@@ -38,6 +49,11 @@ internal sealed unsafe class MeshChunk
         for (int t = 0; t < tris.Length; t += 3)
         {
             (int a, int b, int c) = Handedness.MirrorWinding(tris[t], tris[t + 1], tris[t + 2]);
+            if (view.Hides(m_positions[start + a], m_positions[start + b], m_positions[start + c]))
+            {
+                continue;
+            }
+
             m_indices.Add((ushort)(start + a));
             m_indices.Add((ushort)(start + b));
             m_indices.Add((ushort)(start + c));

@@ -50,6 +50,9 @@ public sealed class RaylibHost : EngineHost
     /// <summary>What the world renderer drew in the last frame.</summary>
     public RenderStats LastFrameStats => m_world?.LastFrame ?? default;
 
+    /// <summary>What the UI drew in the last frame.</summary>
+    public UiStats LastUiStats => m_ui?.LastFrame ?? default;
+
     /// <summary>The file the last screenshot went to, or null if it failed or none was taken.</summary>
     public string? LastScreenshot => m_capture.LastSaved;
 
@@ -65,7 +68,23 @@ public sealed class RaylibHost : EngineHost
             return;
         }
 
-        m_window.Open(Display);
+        if (m_options.WarmUpCode)
+        {
+            CodeWarmUp.Start();
+        }
+
+        // The fonts need no window: they are rasterised while it opens.
+        PendingFonts fonts = FontLibrary.BeginLoad(m_options.FontFolder, []);
+        try
+        {
+            m_window.Open(Display);
+        }
+        catch
+        {
+            fonts.Abandon();
+            throw;
+        }
+
         m_window.ApplyPacing(Clock.TargetFrameRate, Display.VSyncCount);
         if (m_options.Audio)
         {
@@ -77,8 +96,8 @@ public sealed class RaylibHost : EngineHost
         }
 
         m_world = new WorldRenderer(Log);
-        m_fonts = FontLibrary.Load(m_options.FontFolder, [], Log);
-        m_ui = new UiRenderer(m_fonts, Log, () => Resources.ContentRoot);
+        m_fonts = fonts.Finish(Log);
+        m_ui = new UiRenderer(m_fonts, Log, () => Resources.ContentRoot, flattenSettledParts: !m_window.IsMultisampled);
         Log.Info($"Window {Rl.GetScreenWidth()}x{Rl.GetScreenHeight()} open; game area {Area.Width}x{Area.Height}.");
     }
 

@@ -31,6 +31,9 @@ public sealed record RaylibHostOptions
 
     public bool Audio { get; init; } = true;
 
+    /// <summary>Compile the program's own code on an idle core while the window opens (see <see cref="CodeWarmUp"/>).</summary>
+    public bool WarmUpCode { get; init; } = true;
+
     /// <summary>Where the shipped TTF files are.</summary>
     public string FontFolder { get; init; } = Path.Combine(AppContext.BaseDirectory, "fonts");
 }

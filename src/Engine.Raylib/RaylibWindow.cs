@@ -24,6 +24,9 @@ internal sealed class RaylibWindow
 
     public bool IsOpen { get; private set; }
 
+    /// <summary>The window was opened with 4x multisampling (a hardware GPU).</summary>
+    public bool IsMultisampled { get; private set; }
+
     /// <summary>Where in the window the game is drawn; the rest shows bars.</summary>
     public GameArea Area { get; private set; }
 
@@ -118,6 +121,7 @@ internal sealed class RaylibWindow
         RequireWindow();
         string? renderer = GlRenderer.CurrentName();
         bool multisample = m_options.Antialiasing && !GlRenderer.IsSoftware(renderer);
+        IsMultisampled = multisample;
         if (multisample)
         {
             Rl.CloseWindow();

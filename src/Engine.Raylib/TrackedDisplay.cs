@@ -7,6 +7,7 @@ internal sealed class TrackedDisplay
 {
     public Matrix4x4 World;
     public Color Tint;
+    public float Wave;
     public Mesh? Mesh;
     public float Depth;
     public int StableFrames;

@@ -16,8 +16,10 @@ internal sealed class WorldRenderer : IDisposable
     private readonly MeshCache m_meshes = new();
     private readonly LitShader m_shader = new();
     private readonly StaticBatch m_batch = new();
+    private readonly StaticBatch m_seeThrough = new(backToFront: true);
+    private readonly List<MeshDisplay> m_displays = [];
+    private readonly List<ParticleEffect> m_effects = [];
     private readonly List<MeshDraw> m_opaque = [];
-    private readonly List<MeshDraw> m_still = [];
     private readonly List<MeshDraw> m_transparent = [];
     private readonly HashSet<Mesh> m_failed = new(ReferenceEqualityComparer.Instance);
 
@@ -72,6 +74,7 @@ internal sealed class WorldRenderer : IDisposable
     public void Dispose()
     {
         m_batch.Dispose();
+        m_seeThrough.Dispose();
         m_meshes.Dispose();
         m_shader.Dispose();
     }
@@ -81,9 +84,9 @@ internal sealed class WorldRenderer : IDisposable
         Vec3 eye = camera.Transform.Position;
         Vec3 forward = camera.Transform.Forward;
         m_opaque.Clear();
-        m_still.Clear();
         m_transparent.Clear();
-        foreach (MeshDisplay display in host.FindAll<MeshDisplay>())
+        host.FindAll(m_displays);
+        foreach (MeshDisplay display in m_displays)
         {
             if (display.Mesh is null || display.Mesh.TriangleCount == 0 || !display.IsActiveAndEnabled || m_failed.Contains(display.Mesh))
             {
@@ -93,47 +96,54 @@ internal sealed class WorldRenderer : IDisposable
             Transform t = display.Transform;
             Vec3 position = t.Position;
             var draw = new MeshDraw(display, Handedness.WorldMatrix(position, t.Rotation, t.LossyScale), Vec3.Dot(position - eye, forward));
-            if (display.Tint.A < 1f)
-            {
-                m_transparent.Add(draw);
-                continue;
-            }
-
-            m_opaque.Add(draw);
-            if (display.WaveHeight == 0f)
-            {
-                m_still.Add(draw);
-            }
+            (display.Tint.A < 1f ? m_transparent : m_opaque).Add(draw);
         }
 
+        m_displays.Clear();
+        var view = ViewFacing.Of(camera);
+
         // Moving things stand on the still board: drawn first, they hide the ground under them early.
-        m_batch.Update(m_still);
+        m_batch.Update(m_opaque, view);
         int calls = m_batch.MeshCount;
+        int triangles = m_batch.TriangleCount;
         foreach (MeshDraw draw in m_opaque)
         {
             if (!m_batch.Contains(draw.Display))
             {
                 DrawOne(draw);
                 calls++;
+                triangles += draw.Display.Mesh!.TriangleCount;
             }
         }
 
         m_batch.Draw(m_shader);
-
-        LastFrame = new RenderStats(m_opaque.Count + m_transparent.Count, m_batch.MemberCount, calls + m_transparent.Count);
-        if (m_transparent.Count == 0)
+        m_seeThrough.Update(m_transparent, view);
+        if (m_transparent.Count > 0)
         {
-            return;
+            Rlgl.DisableDepthMask();
+
+            // The merged see-through meshes stand in only for all of them at once: one by one, the order would change.
+            if (m_seeThrough.ContainsAll(m_transparent))
+            {
+                m_seeThrough.Draw(m_shader);
+                calls += m_seeThrough.MeshCount;
+                triangles += m_seeThrough.TriangleCount;
+            }
+            else
+            {
+                m_transparent.Sort(m_backToFront);
+                foreach (MeshDraw draw in m_transparent)
+                {
+                    DrawOne(draw);
+                    calls++;
+                    triangles += draw.Display.Mesh!.TriangleCount;
+                }
+            }
+
+            Rlgl.EnableDepthMask();
         }
 
-        m_transparent.Sort(m_backToFront);
-        Rlgl.DisableDepthMask();
-        foreach (MeshDraw draw in m_transparent)
-        {
-            DrawOne(draw);
-        }
-
-        Rlgl.EnableDepthMask();
+        LastFrame = new RenderStats(m_opaque.Count + m_transparent.Count, m_batch.MemberCount + (m_seeThrough.ContainsAll(m_transparent) ? m_seeThrough.MemberCount : 0), calls, triangles);
     }
 
     private void DrawOne(in MeshDraw draw)
@@ -157,10 +167,11 @@ internal sealed class WorldRenderer : IDisposable
         Rl.DrawMesh(uploaded, m_shader.Material, Handedness.ToRaylibLayout(draw.World));
     }
 
-    private static void DrawParticles(EngineHost host)
+    private void DrawParticles(EngineHost host)
     {
         bool any = false;
-        foreach (ParticleEffect effect in host.FindAll<ParticleEffect>())
+        host.FindAll(m_effects);
+        foreach (ParticleEffect effect in m_effects)
         {
             if (!effect.IsActiveAndEnabled || !effect.IsPlaying)
             {
@@ -182,6 +193,7 @@ internal sealed class WorldRenderer : IDisposable
             }
         }
 
+        m_effects.Clear();
         if (any)
         {
             Rlgl.DrawRenderBatchActive();

@@ -63,9 +63,10 @@ internal sealed class PictureDrawer
                 File(picture, r, tint, fill);
                 break;
             case PictureKind.Layered:
-                foreach (Picture layer in picture.Layers)
+                IReadOnlyList<Picture> layers = picture.Layers;
+                for (int i = 0; i < layers.Count; i++)
                 {
-                    Draw(layer, r, tint, unitScale, fill);
+                    Draw(layers[i], r, tint, unitScale, fill);
                 }
 
                 break;

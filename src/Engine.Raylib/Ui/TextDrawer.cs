@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Raylib_cs;
 
@@ -21,36 +22,20 @@ internal sealed class TextDrawer
 
     public void Draw(UIText label, LocalRect r, Raylib_cs.Color color, float unitScale)
     {
-        float size = label.FontSize * unitScale;
-        if (size < 1f || (label.Text.Length == 0 && !label.CaretVisible))
+        if (!TryPlace(label, r, unitScale, out Font font, out float size, out TextLayout? layout, out float top))
         {
             return;
         }
 
-        Font font = (label.Font == FontKind.Icon ? m_fonts.Icons : label.Bold ? m_fonts.Bold : m_fonts.Text).Font;
-        TextLayout layout = Layout(label.Text, font, size, r.Width, label.Wrap);
         float lineHeight = size * LineSpacing;
-        float blockHeight = size + (lineHeight * (layout.Lines.Length - 1));
-        float top = label.Alignment switch
-        {
-            UITextAlignment.TopLeft or UITextAlignment.Top or UITextAlignment.TopRight => r.Y,
-            UITextAlignment.BottomLeft or UITextAlignment.Bottom or UITextAlignment.BottomRight => r.Bottom - blockHeight,
-            _ => r.Y + ((r.Height - blockHeight) * 0.5f),
-        };
-
         float x = 0f, y = top;
         for (int i = 0; i < layout.Lines.Length; i++)
         {
             y = top + (i * lineHeight);
-            x = label.Alignment switch
-            {
-                UITextAlignment.TopLeft or UITextAlignment.Left or UITextAlignment.BottomLeft => r.X,
-                UITextAlignment.TopRight or UITextAlignment.Right or UITextAlignment.BottomRight => r.Right - layout.Widths[i],
-                _ => r.X + ((r.Width - layout.Widths[i]) * 0.5f),
-            };
+            x = LineX(label.Alignment, r, layout.Widths[i]);
             if (layout.Lines[i].Length > 0)
             {
-                Rl.DrawTextEx(font, layout.Lines[i], new Vector2(x, y), size, 0f, color);
+                DrawLine(font, layout.Utf8[i], new Vector2(x, y), size, color);
             }
         }
 
@@ -59,6 +44,65 @@ internal sealed class TextDrawer
             float end = layout.Lines.Length == 0 ? x : x + layout.Widths[^1];
             Rl.DrawRectangleRec(new Rectangle(end + 1f, y, MathF.Max(2f, size * 0.06f), size), color);
         }
+    }
+
+    /// <summary>The box the label's lines cover in its drawing frame (they may stick out of <paramref name="r"/>), or null when nothing is drawn.</summary>
+    public LocalRect? Extent(UIText label, LocalRect r, float unitScale)
+    {
+        if (!TryPlace(label, r, unitScale, out _, out float size, out TextLayout? layout, out float top))
+        {
+            return null;
+        }
+
+        float x0 = r.X, x1 = r.Right;
+        for (int i = 0; i < layout.Lines.Length; i++)
+        {
+            float x = LineX(label.Alignment, r, layout.Widths[i]);
+            x0 = MathF.Min(x0, x);
+            x1 = MathF.Max(x1, x + layout.Widths[i]);
+        }
+
+        float bottom = top + (size * LineSpacing * layout.Lines.Length);
+        float y0 = MathF.Min(r.Y, top), y1 = MathF.Max(r.Bottom, bottom);
+        return new LocalRect(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    private static unsafe void DrawLine(Font font, byte[] utf8, Vector2 at, float size, Raylib_cs.Color color)
+    {
+        fixed (byte* text = utf8)
+        {
+            Rl.DrawTextEx(font, (sbyte*)text, at, size, 0f, color);
+        }
+    }
+
+    private static float LineX(UITextAlignment alignment, LocalRect r, float width) => alignment switch
+    {
+        UITextAlignment.TopLeft or UITextAlignment.Left or UITextAlignment.BottomLeft => r.X,
+        UITextAlignment.TopRight or UITextAlignment.Right or UITextAlignment.BottomRight => r.Right - width,
+        _ => r.X + ((r.Width - width) * 0.5f),
+    };
+
+    private bool TryPlace(UIText label, LocalRect r, float unitScale, out Font font, out float size, [NotNullWhen(true)] out TextLayout? layout, out float top)
+    {
+        size = label.FontSize * unitScale;
+        font = default;
+        layout = null;
+        top = 0f;
+        if (size < 1f || (label.Text.Length == 0 && !label.CaretVisible))
+        {
+            return false;
+        }
+
+        font = (label.Font == FontKind.Icon ? m_fonts.Icons : label.Bold ? m_fonts.Bold : m_fonts.Text).Font;
+        layout = Layout(label.Text, font, size, r.Width, label.Wrap);
+        float blockHeight = size + (size * LineSpacing * (layout.Lines.Length - 1));
+        top = label.Alignment switch
+        {
+            UITextAlignment.TopLeft or UITextAlignment.Top or UITextAlignment.TopRight => r.Y,
+            UITextAlignment.BottomLeft or UITextAlignment.Bottom or UITextAlignment.BottomRight => r.Bottom - blockHeight,
+            _ => r.Y + ((r.Height - blockHeight) * 0.5f),
+        };
+        return true;
     }
 
     private TextLayout Layout(string text, Font font, float size, float width, bool wrap)

@@ -142,15 +142,18 @@ public abstract class EngineHost : IDisposable
         where T : class
     {
         var results = new List<T>();
-        foreach (Scene scene in Scenes.LoadedScenes())
-        {
-            foreach (SceneObject root in scene.RootList)
-            {
-                root.CollectInChildren(results, includeInactive);
-            }
-        }
-
+        FindAll(results, includeInactive);
         return results;
+    }
+
+    /// <summary>Like <see cref="FindAll{T}(bool)"/>, into <paramref name="results"/> (cleared first): a backend calls it every frame without allocating.</summary>
+    public void FindAll<T>(List<T> results, bool includeInactive = false)
+        where T : class
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        Collect(Scenes.ActiveScene, results, includeInactive);
+        Collect(Scenes.KeptScene, results, includeInactive);
     }
 
     public T? FindFirst<T>(bool includeInactive = false)
@@ -217,6 +220,16 @@ public abstract class EngineHost : IDisposable
 
     protected virtual void OnDisposed()
     {
+    }
+
+    private static void Collect<T>(Scene scene, List<T> results, bool includeInactive)
+        where T : class
+    {
+        List<SceneObject> roots = scene.RootList;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            roots[i].CollectInChildren(results, includeInactive);
+        }
     }
 
     private void RunPosted()

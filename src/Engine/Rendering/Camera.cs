@@ -11,6 +11,9 @@ public sealed class Camera : Component
 {
     public const string MainCameraTag = "MainCamera";
 
+    [ThreadStatic]
+    private static List<Camera>? m_search;
+
     /// <summary>Vertical field of view in degrees (perspective only).</summary>
     public float FieldOfView = 40f;
 
@@ -97,14 +100,22 @@ public sealed class Camera : Component
     /// <summary>The enabled camera tagged "MainCamera" on an active object, if any.</summary>
     public static Camera? Main(EngineHost host)
     {
-        foreach (Camera c in host.FindAll<Camera>())
+        ArgumentNullException.ThrowIfNull(host);
+
+        // Asked every frame by the backend: the search list is reused rather than made anew.
+        List<Camera> found = m_search ??= [];
+        host.FindAll(found);
+        Camera? main = null;
+        foreach (Camera c in found)
         {
             if (c.IsActiveAndEnabled && c.SceneObject.Tag == MainCameraTag)
             {
-                return c;
+                main = c;
+                break;
             }
         }
 
-        return null;
+        found.Clear();
+        return main;
     }
 }

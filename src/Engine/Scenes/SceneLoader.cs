@@ -136,12 +136,6 @@ public sealed class SceneLoader
         }
     }
 
-    internal IEnumerable<Scene> LoadedScenes()
-    {
-        yield return ActiveScene;
-        yield return KeptScene;
-    }
-
     /// <summary>Destroys every object of the loaded scenes, the kept ones included.</summary>
     internal void DestroyAll()
     {
