@@ -106,6 +106,9 @@ public sealed class LevelManager : Component
         camera?.ResetPosition();
     }
 
+    /// <summary>How much a level is scaled for the screen's aspect: 1 on the design screen; the board framing relies on it.</summary>
+    public static float AspectFactor(float aspect) => aspect / LarkspurConfig.StandardAspect;
+
     /// <summary>Shrinks the level so a board larger than the design screen fits; a small board is not enlarged.</summary>
     public void ConstraintSizeMap(int width, int height)
     {
@@ -116,7 +119,7 @@ public sealed class LevelManager : Component
 
         float fit = MathF.Min(LarkspurConfig.StandardWidth / width, LarkspurConfig.StandardHeight / height);
         float aspect = CameraController.Instance?.Aspect ?? Host.Display.Aspect;
-        float s = Math.Clamp(fit, 0f, 1f) * (aspect / LarkspurConfig.StandardAspect);
+        float s = Math.Clamp(fit, 0f, 1f) * AspectFactor(aspect);
         environmentTrans.LocalScale = new Vec3(s, s, s);
     }
 

@@ -15,7 +15,6 @@ public static class GMToolTemplate
     public static readonly Vec2 RowSize = new(800f, 96f);
     public static readonly Vec2 SwitchSize = new(176f, 76f);
     public const float KnobSize = 64f;
-    public const float SlideSeconds = 0.15f;
 
     public static SceneObject Create()
     {
@@ -26,18 +25,10 @@ public static class GMToolTemplate
 
         UIRect viewport = UiKit.Box(root, "Rows", new Vec2(0f, -90f), new Vec2(860f, 1330f));
         UiKit.Image(viewport, Picture.RoundedRect(UiPalette.Field, 28f));
-        UIScrollList scroll = viewport.SceneObject.AddComponent<UIScrollList>();
-        UIRect content = viewport.AddChild("Content").Place(new Vec2(0f, 1f), Vec2.One, new Vec2(0.5f, 1f), Vec2.Zero, Vec2.Zero);
-        UIGridLayout grid = content.SceneObject.AddComponent<UIGridLayout>();
-        grid.Columns = 1;
-        grid.CellSize = RowSize;
-        grid.Spacing = new Vec2(0f, 10f);
-        grid.PaddingTop = 20f;
-        grid.PaddingBottom = 20f;
+        UIGridLayout grid = UiKit.ScrollList(viewport, 1, RowSize, new Vec2(0f, 10f), 20f);
         grid.CenterHorizontally = true;
-        scroll.Content = content;
 
-        manager.ContentParent = content.Transform;
+        manager.ContentParent = grid.Transform;
         manager.Lable = TitleRow(root);
         manager.InputField = InputRow(root);
         manager.Toggle = ToggleRow(root);
@@ -71,24 +62,8 @@ public static class GMToolTemplate
         UIRect row = UiKit.Box(card, "Toggle Row", Vec2.Zero, RowSize);
         UIText name = FieldName(row);
         UIRect track = row.AddChild("Switch").Place(new Vec2(1f, 0.5f), new Vec2(1f, 0.5f), new Vec2(1f, 0.5f), new Vec2(-20f, 0f), SwitchSize);
-        Picture on = Picture.RoundedRect(PanelPalette.Go, SwitchSize.Y * 0.5f) with { Name = "switch on" };
-        Picture off = Picture.RoundedRect(PanelPalette.SwitchOff, SwitchSize.Y * 0.5f) with { Name = "switch off" };
-        UIImage background = UiKit.Image(track, off);
-
-        // The knob sits at ToggleUI.range either side of the middle, so the track is sized around it.
-        UIRect knob = UiKit.Box(track, "Handle", new Vec2(-ToggleUI.range, 0f), new Vec2(KnobSize, KnobSize));
-        UiKit.Image(knob, Picture.Circle(Color.White) with { OutlineWidth = 3f, OutlineColor = UiPalette.CardEdge }).RaycastTarget = false;
-
-        UIToggle toggle = track.SceneObject.AddComponent<UIToggle>();
-        toggle.TargetGraphic = background;
-        ToggleUI look = track.SceneObject.AddComponent<ToggleUI>();
-        look.bgImg = background;
-        look.bgOn = on;
-        look.bgOff = off;
-        look.handleRect = knob;
-        look.durationChange = SlideSeconds;
-        look.ease = Ease.OutQuad;
-        return Finish(row, name, null, toggle);
+        ToggleUI look = PanelKit.Switch(track, SwitchSize, KnobSize, startsOn: false, outline: 3f);
+        return Finish(row, name, null, look.GetComponent<UIToggle>());
     }
 
     private static UIText FieldName(UIRect row)

@@ -39,16 +39,8 @@ public static class SignInDialogTemplate
 
         UIRect viewport = UiKit.Box(card, "Accounts", new Vec2(0f, 95f), new Vec2(800f, 340f));
         UiKit.Image(viewport, Picture.RoundedRect(UiPalette.Field, 28f));
-        UIScrollList scroll = viewport.SceneObject.AddComponent<UIScrollList>();
-        UIRect content = viewport.AddChild("Content").Place(new Vec2(0f, 1f), Vec2.One, new Vec2(0.5f, 1f), Vec2.Zero, Vec2.Zero);
-        UIGridLayout grid = content.SceneObject.AddComponent<UIGridLayout>();
-        grid.Columns = 1;
-        grid.CellSize = new Vec2(760f, 100f);
-        grid.Spacing = new Vec2(0f, 12f);
-        grid.PaddingTop = 20f;
-        grid.PaddingBottom = 20f;
+        UIGridLayout grid = UiKit.ScrollList(viewport, 1, new Vec2(760f, 100f), new Vec2(0f, 12f), 20f);
         grid.PaddingLeft = 20f;
-        scroll.Content = content;
         SceneObject row = AccountRow(card);
 
         UIText orNew = UiKit.Label(UiKit.Box(card, "Or New", new Vec2(0f, -130f), new Vec2(800f, 60f)), "Or make a new account", 40f, UiPalette.Ink, UITextAlignment.Left);
@@ -60,7 +52,7 @@ public static class SignInDialogTemplate
         cancel.SceneObject.GetComponentInChildren<UIText>()!.Color = UiPalette.Ink;
 
         SocialSignInDialog dialog = root.AddComponent<SocialSignInDialog>();
-        dialog.AccountList = content;
+        dialog.AccountList = grid.UIRect!;
         dialog.AccountRow = row;
         dialog.NameField = nameField;
         dialog.TxtRequest = request;

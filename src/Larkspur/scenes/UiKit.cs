@@ -71,6 +71,24 @@ public static class UiKit
         return button;
     }
 
+    /// <summary>
+    /// Makes <paramref name="viewport"/> scroll a top-anchored "Content" child laid out as a grid
+    /// with <paramref name="paddingY"/> above and below; the content's height follows its rows.
+    /// </summary>
+    public static UIGridLayout ScrollList(UIRect viewport, int columns, Vec2 cellSize, Vec2 spacing, float paddingY)
+    {
+        UIScrollList scroll = viewport.SceneObject.AddComponent<UIScrollList>();
+        UIRect content = viewport.AddChild("Content").Place(new Vec2(0f, 1f), Vec2.One, new Vec2(0.5f, 1f), Vec2.Zero, Vec2.Zero);
+        UIGridLayout grid = content.SceneObject.AddComponent<UIGridLayout>();
+        grid.Columns = columns;
+        grid.CellSize = cellSize;
+        grid.Spacing = spacing;
+        grid.PaddingTop = paddingY;
+        grid.PaddingBottom = paddingY;
+        scroll.Content = content;
+        return grid;
+    }
+
     /// <summary>A round close button in a corner of the card.</summary>
     public static UIButton CloseButton(UIRect card)
     {

@@ -40,6 +40,13 @@ public sealed class SwipeController : Component
         return d.Y < 0f ? Vec2i.Down : Vec2i.Up;
     }
 
+    /// <summary>True when UI lies over the middle of the screen, where a popup or overlay would cover the board.</summary>
+    public static bool IsScreenCovered(EngineHost host)
+    {
+        DisplaySettings display = host.Display;
+        return host.UI.IsOverUI(new Vec2(display.ScreenWidth * 0.5f, display.ScreenHeight * 0.5f));
+    }
+
     public void Swipe()
     {
         InputState input = Host.Input;
@@ -77,7 +84,7 @@ public sealed class SwipeController : Component
         Swipe();
 
         // A swipe may have set the snake going this frame.
-        if (!SnakeController.IsMoving && KeyDirection(Host.Input) is { } direction && !IsScreenCovered())
+        if (!SnakeController.IsMoving && KeyDirection(Host.Input) is { } direction && !IsScreenCovered(Host))
         {
             Move(direction);
         }
@@ -106,12 +113,6 @@ public sealed class SwipeController : Component
         }
 
         return null;
-    }
-
-    private bool IsScreenCovered()
-    {
-        DisplaySettings display = Host.Display;
-        return Host.UI.IsOverUI(new Vec2(display.ScreenWidth * 0.5f, display.ScreenHeight * 0.5f));
     }
 
     private void Move(Vec2i direction)

@@ -19,13 +19,18 @@ public class WinGameUI : Panel
     public SpinReward? spinReward;
     public float loopingTime;
 
+    // No reward is ever this, so the first frame after showing always writes the label.
+    private const int m_notShown = int.MinValue;
+
     private int m_diamondCollected;
     private bool m_isStoped;
     private Routine? m_closing;
+    private int m_shownReward = m_notShown;
 
     public void Init(int diamondCollected)
     {
         m_isStoped = false;
+        m_shownReward = m_notShown;
         m_diamondCollected = diamondCollected;
         diamondCollectedTxt?.Text = $"+{diamondCollected}";
     }
@@ -33,6 +38,7 @@ public class WinGameUI : Panel
     public override void Active()
     {
         PanelPictures.ShowRandom(titleImg, titleSprites);
+        m_shownReward = m_notShown;
         base.Active();
 
         // The needle has just been reset; show its reward before the first frame draws.
@@ -130,5 +136,16 @@ public class WinGameUI : Panel
         m_closing = StartRoutine(IEDoClose());
     }
 
-    private void ShowProspectiveReward() => diamondRewardTxt?.Text = $"+{m_diamondCollected * (spinReward?.RewardValue ?? 1)}";
+    // Runs every frame while the needle swings; the label only changes when the zone does.
+    private void ShowProspectiveReward()
+    {
+        int reward = m_diamondCollected * (spinReward?.RewardValue ?? 1);
+        if (reward == m_shownReward)
+        {
+            return;
+        }
+
+        m_shownReward = reward;
+        diamondRewardTxt?.Text = $"+{reward}";
+    }
 }

@@ -1,4 +1,5 @@
 using Larkspur.Engine;
+using Quillfen.Larkspur.Control;
 using Quillfen.Larkspur.Global;
 
 namespace Quillfen.Larkspur.Scenes;
@@ -30,9 +31,6 @@ public sealed class BoardFraming : Component
     // Where the scene put the camera; a level build parks it far away, and a fit made from there would shrink the board to a dot.
     private Vec3? m_homePosition;
 
-    /// <summary>How much the level flow scales a 7 × 9 board at this aspect.</summary>
-    public static float LevelScale(float aspect) => aspect / LarkspurConfig.StandardAspect;
-
     /// <summary>
     /// The smallest field of view (degrees) at which every corner of the design board, scaled for
     /// the camera's aspect, lies inside its viewport.
@@ -54,7 +52,7 @@ public sealed class BoardFraming : Component
         {
             float mid = 0.5f * (low + high);
             cam.FieldOfView = mid;
-            if (Fits(cam, LevelScale(cam.Aspect)))
+            if (Fits(cam, LevelManager.AspectFactor(cam.Aspect)))
             {
                 high = mid;
             }

@@ -31,7 +31,6 @@ public static class GamePlayReadiness
             return false;
         }
 
-        DisplaySettings display = host.Display;
-        return !host.UI.IsOverUI(new Vec2(display.ScreenWidth * 0.5f, display.ScreenHeight * 0.5f));
+        return !SwipeController.IsScreenCovered(host);
     }
 }

@@ -36,18 +36,9 @@ public static class LevelSelectPanelBuilder
         UIRect frame = panel.AddChild("Frame").Stretch(50f, 70f, 50f, HeaderHeight + 50f);
         PanelKit.Decor(frame, Picture.RoundedRect(Color.White.WithAlpha(0.35f), UiKit.CardRadius));
         UIRect viewport = frame.AddChild("Viewport").Stretch(10f, 10f, 10f, 10f);
-        UIScrollList scroll = viewport.SceneObject.AddComponent<UIScrollList>();
-        UIRect content = viewport.AddChild("Content").Place(new Vec2(0f, 1f), Vec2.One, new Vec2(0.5f, 1f), Vec2.Zero, new Vec2(0f, 0f));
-        UIGridLayout grid = content.SceneObject.AddComponent<UIGridLayout>();
-        grid.Columns = Columns;
-        grid.CellSize = new Vec2(LevelButtonTemplate.Size, LevelButtonTemplate.Size);
-        grid.Spacing = new Vec2(Spacing, Spacing);
-        grid.PaddingTop = 40f;
-        grid.PaddingBottom = 40f;
+        UIGridLayout grid = UiKit.ScrollList(viewport, Columns, new Vec2(LevelButtonTemplate.Size, LevelButtonTemplate.Size), new Vec2(Spacing, Spacing), 40f);
         grid.CenterHorizontally = true;
         grid.FitHeight = true;
-        scroll.Content = content;
-        scroll.Vertical = true;
-        return content;
+        return grid.UIRect!;
     }
 }

@@ -1,4 +1,5 @@
 using Larkspur.Engine;
+using Quillfen.Larkspur.UI;
 
 namespace Quillfen.Larkspur.Scenes.Panels;
 
@@ -6,6 +7,9 @@ namespace Quillfen.Larkspur.Scenes.Panels;
 public static class PanelKit
 {
     public const float IconButtonRadius = 44f;
+
+    /// <summary>How long a switch's knob takes to slide across.</summary>
+    public const float SlideSeconds = 0.15f;
 
     // The darker lip under a button's face; what makes it read as pressable.
     private const float Lip = 12f;
@@ -124,6 +128,33 @@ public static class PanelKit
         UIRect gem = row.AddChild("Diamond").Place(new Vec2(1f, 0.5f), new Vec2(1f, 0.5f), new Vec2(1f, 0.5f), Vec2.Zero, new Vec2(height, height));
         Decor(gem, PanelIcons.Diamond);
         return amount;
+    }
+
+    /// <summary>
+    /// Turns <paramref name="track"/> into a pill switch with a round knob; the engine toggle on it
+    /// flips the value and the look follows.
+    /// </summary>
+    public static ToggleUI Switch(UIRect track, Vec2 size, float knobSize, bool startsOn, float outline)
+    {
+        Picture on = Picture.RoundedRect(PanelPalette.Go, size.Y * 0.5f) with { Name = "switch on" };
+        Picture off = Picture.RoundedRect(PanelPalette.SwitchOff, size.Y * 0.5f) with { Name = "switch off" };
+        UIImage background = UiKit.Image(track, startsOn ? on : off);
+
+        // The knob sits at ToggleUI.range either side of the middle, so the track is sized around it.
+        UIRect knob = UiKit.Box(track, "Handle", new Vec2(startsOn ? ToggleUI.range : -ToggleUI.range, 0f), new Vec2(knobSize, knobSize));
+        Decor(knob, Picture.Circle(Color.White) with { OutlineWidth = outline, OutlineColor = UiPalette.CardEdge });
+
+        UIToggle engineToggle = track.SceneObject.AddComponent<UIToggle>();
+        engineToggle.TargetGraphic = background;
+        engineToggle.SetIsOnWithoutNotify(startsOn);
+        ToggleUI toggle = track.SceneObject.AddComponent<ToggleUI>();
+        toggle.bgImg = background;
+        toggle.bgOn = on;
+        toggle.bgOff = off;
+        toggle.handleRect = knob;
+        toggle.durationChange = SlideSeconds;
+        toggle.ease = Ease.OutQuad;
+        return toggle;
     }
 
     private static UIRect Faces(UIRect rect, Color face, Color lip, float radius)

@@ -9,7 +9,6 @@ public static class SettingRowBuilder
     public static readonly Vec2 RowSize = new(820f, 140f);
     public static readonly Vec2 SwitchSize = new(220f, 112f);
     public const float KnobSize = 96f;
-    public const float SlideSeconds = 0.15f;
 
     public static T Build<T>(UIRect card, string name, string title, Vec2 at, int onGlyph, int offGlyph, Color disc)
         where T : SettingInfo, new()
@@ -25,30 +24,8 @@ public static class SettingRowBuilder
         setting.iconImg = PanelKit.Decor(icon, setting.onSp);
         UIText label = UiKit.Label(UiKit.Box(row, "Name", new Vec2(-60f, 0f), new Vec2(360f, 100f)), title, 56f, UiPalette.Ink, UITextAlignment.Left);
         label.Bold = true;
-        setting.toggle = Switch(row, new Vec2((RowSize.X * 0.5f) - 30f - (SwitchSize.X * 0.5f), 0f));
+        UIRect track = UiKit.Box(row, "Switch", new Vec2((RowSize.X * 0.5f) - 30f - (SwitchSize.X * 0.5f), 0f), SwitchSize);
+        setting.toggle = PanelKit.Switch(track, SwitchSize, KnobSize, startsOn: true, outline: 4f);
         return setting;
-    }
-
-    /// <summary>A pill track with a round knob; the engine toggle on it flips the value and the look follows.</summary>
-    private static ToggleUI Switch(UIRect row, Vec2 at)
-    {
-        UIRect track = UiKit.Box(row, "Switch", at, SwitchSize);
-        Picture on = Picture.RoundedRect(PanelPalette.Go, SwitchSize.Y * 0.5f) with { Name = "switch on" };
-        Picture off = Picture.RoundedRect(PanelPalette.SwitchOff, SwitchSize.Y * 0.5f) with { Name = "switch off" };
-        UIImage background = UiKit.Image(track, on);
-        UIRect knob = UiKit.Box(track, "Handle", new Vec2(ToggleUI.range, 0f), new Vec2(KnobSize, KnobSize));
-        PanelKit.Decor(knob, Picture.Circle(Color.White) with { OutlineWidth = 4f, OutlineColor = UiPalette.CardEdge });
-
-        UIToggle engineToggle = track.SceneObject.AddComponent<UIToggle>();
-        engineToggle.TargetGraphic = background;
-        engineToggle.SetIsOnWithoutNotify(true);
-        ToggleUI toggle = track.SceneObject.AddComponent<ToggleUI>();
-        toggle.bgImg = background;
-        toggle.bgOn = on;
-        toggle.bgOff = off;
-        toggle.handleRect = knob;
-        toggle.durationChange = SlideSeconds;
-        toggle.ease = Ease.OutQuad;
-        return toggle;
     }
 }
