@@ -47,7 +47,6 @@ public abstract class AdsController : Component
     public Action? OnAppOpenClicked;
     public Action<double>? OnAppOpenPaid;
 
-    protected string m_appId = string.Empty;
     protected string m_interstitialAdsID = string.Empty;
     protected string m_rewardVideoID = string.Empty;
     protected string m_bannerID = string.Empty;
@@ -62,17 +61,11 @@ public abstract class AdsController : Component
 
     protected bool m_isInit;
 
-    public bool IsInit => m_isInit;
-
     public bool IsAppOpenEnable => m_isAppOpenEnable;
 
     public int TargetBannerPosition => m_targetBannerPos;
 
     public virtual void Initialize(QFAdsSettings adsSettings, bool hasUserConsent, int bannerPos, bool appOpenEnable)
-    {
-    }
-
-    public virtual void Initialize(string appID, string interstitialID, string rewardedID, string bannerID, bool hasUserConsent, int bannerPos, bool appOpenEnable)
     {
     }
 

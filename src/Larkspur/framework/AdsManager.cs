@@ -14,6 +14,9 @@ public sealed partial class AdsManager : SingletonMono<AdsManager>
 {
     private const float StepTimeWait = 0.2f;
 
+    // Immutable, so one instance serves every wait step.
+    private static readonly WaitRealSeconds m_stepWait = new(StepTimeWait);
+
     private static AdsController? m_currentAdsController;
 
     /// <summary>Play counter compared with the interstitial pacing; the level flow adds one per finished level, a shown interstitial resets it.</summary>
@@ -144,7 +147,7 @@ public sealed partial class AdsManager : SingletonMono<AdsManager>
             }
         }
 
-        TrackingManager.Instance.LogEventAccumulated(TrackingEventName.ADS_INTERSTITIAL_SHOW_NOT_READY, []);
+        LogAccumulated(TrackingEventName.ADS_INTERSTITIAL_SHOW_NOT_READY);
         return false;
     }
 
@@ -169,7 +172,7 @@ public sealed partial class AdsManager : SingletonMono<AdsManager>
         });
         Action noAd = () => dispatcher.Enqueue(() => showAdsFailure?.Invoke());
 
-        if (QFGameConfig.Instance.IsSkipAds())
+        if (!IsAdsAvailable())
         {
             success();
             return;
@@ -178,7 +181,7 @@ public sealed partial class AdsManager : SingletonMono<AdsManager>
         if (Controller is { } controller && controller.IsRewardedVideoLoaded())
         {
             controller.ShowRewardedVideo(success, failure);
-            TrackingManager.Instance.LogEventAccumulated(TrackingEventName.ADS_REWARDED_SHOW_READY, []);
+            LogAccumulated(TrackingEventName.ADS_REWARDED_SHOW_READY);
             return;
         }
 
@@ -196,11 +199,11 @@ public sealed partial class AdsManager : SingletonMono<AdsManager>
     /// <summary>True when the app's current configuration places a banner.</summary>
     public bool IsBannerAvailable() => GameManager.Instance.RemoteConfigData.BannerPosition != 0;
 
-    public int GetBannerHeight() => QFGameConfig.Instance.IsSkipAds() ? 0 : Controller?.GetBannerHeight() ?? 0;
+    public int GetBannerHeight() => IsAdsAvailable() ? Controller?.GetBannerHeight() ?? 0 : 0;
 
     public void ShowBanner()
     {
-        if (IsAdsAvailable() && GameManager.Instance.RemoteConfigData.BannerPosition != 0)
+        if (IsAdsAvailable() && IsBannerAvailable())
         {
             Controller?.ShowBanner();
         }
@@ -225,7 +228,7 @@ public sealed partial class AdsManager : SingletonMono<AdsManager>
     private void NoAdsToShow(Action? showAdsFailed, bool showAdsNotAvailable)
     {
         showAdsFailed?.Invoke();
-        TrackingManager.Instance.LogEventAccumulated(TrackingEventName.ADS_REWARDED_SHOW_NOT_READY, []);
+        LogAccumulated(TrackingEventName.ADS_REWARDED_SHOW_NOT_READY);
         if (showAdsNotAvailable)
         {
             UIPopUpManager.Instance?.CreateNotificationPopUp(ScriptLocalization.FAILED, ScriptLocalization.NoAdsAvailable);
@@ -248,13 +251,13 @@ public sealed partial class AdsManager : SingletonMono<AdsManager>
         while (true)
         {
             timeCount += StepTimeWait;
-            yield return new WaitRealSeconds(StepTimeWait);
+            yield return m_stepWait;
             if (Controller is { } controller && controller.IsRewardedVideoLoaded())
             {
                 controller.ShowRewardedVideo(onViewAdsSuccess, onViewAdsFailure);
                 UILoadingScreen.Instance.OffLoadingScreen(false, false);
                 EventDispatcher.Instance.PostEvent(QFEventID.AdsWaitCompleted);
-                TrackingManager.Instance.LogEventAccumulated(TrackingEventName.ADS_REWARDED_SHOW_READY, []);
+                LogAccumulated(TrackingEventName.ADS_REWARDED_SHOW_READY);
                 yield break;
             }
 

@@ -76,6 +76,9 @@ public sealed partial class GoogleMobileAdsController
         }
 
         CalculateBannerHeightDP();
+
+        // Asking for the height with a position set is enough to make the view.
+        LoadBanner();
         return m_bannerHeight;
     }
 
@@ -118,14 +121,9 @@ public sealed partial class GoogleMobileAdsController
         }
     }
 
-    /// <summary>The screen-based banner height, kept while no view has told its own; then a view is made if one can be.</summary>
+    /// <summary>The screen-based banner height and ad size, used while no view has told its own height.</summary>
     private void CalculateBannerHeightDP()
     {
-        if (m_bannerHeight != 0)
-        {
-            return;
-        }
-
         float width = Host.Display.ScreenWidth;
         float height = Host.Display.ScreenHeight;
         float dpi = Host.Device.Dpi > 0f ? Host.Device.Dpi : DpPerInch;
@@ -134,7 +132,6 @@ public sealed partial class GoogleMobileAdsController
         int units = diagonal > TabletDiagonalInches && ratio < TabletMaxRatio ? AdSize.TabletHeight : AdSize.PhoneHeight;
         m_bannerHeight = (int)MathF.Round(dpi * units / DpPerInch, MidpointRounding.AwayFromZero);
         m_bannerAdSize = height >= width ? AdSize.AnchoredAdaptive((int)(width * DpPerInch / dpi)) : AdSize.SmartBanner;
-        LoadBanner();
     }
 
     private void DestroyBannerView()

@@ -55,11 +55,10 @@ public sealed partial class GoogleMobileAdsController : AdsController
 
         m_isInit = true;
         adsSettings ??= new QFAdsSettings();
-        m_appId = adsSettings.AndroidAppID ?? string.Empty;
-        m_interstitialAdsID = adsSettings.AndroidInterstitialID ?? string.Empty;
-        m_rewardVideoID = adsSettings.AndroidRewardedID ?? string.Empty;
-        m_bannerID = adsSettings.AndroidBannerID ?? string.Empty;
-        m_appOpenID = adsSettings.AndroidAppOpenID ?? string.Empty;
+        m_interstitialAdsID = adsSettings.InterstitialID ?? string.Empty;
+        m_rewardVideoID = adsSettings.RewardedID ?? string.Empty;
+        m_bannerID = adsSettings.BannerID ?? string.Empty;
+        m_appOpenID = adsSettings.AppOpenID ?? string.Empty;
         m_targetBannerPos = bannerPos;
         m_isAppOpenEnable = appOpenEnable;
         InitSDK();
@@ -108,9 +107,7 @@ public sealed partial class GoogleMobileAdsController : AdsController
 
         // Granted at start whatever the player chose: the stored choice is not passed on here.
         UpdateAdsConsent(true);
-        m_countInterstitialRetry = 0;
         RequestInterstitialAds();
-        m_countRewardedRetry = 0;
         RequestRewardBasedVideo(0f);
         InitializeAppOpenAds();
         m_network.AppStateChanged += OnAppStateChanged;

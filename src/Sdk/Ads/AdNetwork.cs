@@ -20,6 +20,7 @@ public sealed class AdNetwork : IDisposable
     private readonly EngineHost m_host;
     private readonly Random m_random;
     private readonly List<PendingAdLoad> m_pending = [];
+    private readonly List<PendingAdLoad> m_pollScratch = [];
     private readonly List<AdRequestRecord> m_requests = [];
     private readonly List<BannerView> m_banners = [];
     private readonly List<Action> m_initCallbacks = [];
@@ -260,13 +261,20 @@ public sealed class AdNetwork : IDisposable
             }
         }
 
-        foreach (PendingAdLoad load in m_pending.ToArray())
+        if (!IsInitialized)
         {
-            if (!IsInitialized)
+            if (m_pending.Count > 0 || m_initDue is not null)
             {
-                break;
+                SchedulePoll();
             }
 
+            return;
+        }
+
+        // A load's callback may start or cancel loads, so walk a snapshot.
+        m_pollScratch.AddRange(m_pending);
+        foreach (PendingAdLoad load in m_pollScratch)
+        {
             // Loads asked for while the network was starting wait for it, then take their latency.
             load.Due ??= now + load.LatencySeconds;
             if (now >= load.Due.Value - DueTolerance)
@@ -275,7 +283,8 @@ public sealed class AdNetwork : IDisposable
             }
         }
 
-        if (m_pending.Count > 0 || (!IsInitialized && m_initDue is not null))
+        m_pollScratch.Clear();
+        if (m_pending.Count > 0)
         {
             SchedulePoll();
         }

@@ -22,6 +22,7 @@ public sealed class SimulatedAdOverlay : Component
     private UIText? m_countdown;
     private UIText? m_hint;
     private double m_secondsLeft;
+    private int m_shownSecond = -1;
 
     public FullScreenAd? Ad => m_ad;
 
@@ -48,7 +49,7 @@ public sealed class SimulatedAdOverlay : Component
 
         HasCountdownEnded = true;
         m_secondsLeft = 0;
-        ShowTime();
+        ShowFinished();
         m_ad?.OnCountdownEnded();
     }
 
@@ -69,7 +70,7 @@ public sealed class SimulatedAdOverlay : Component
         Label(Box(card, "Title", new Vec2(0f, 230f), new Vec2(820f, 130f)), "Simulated ad", 92f, bold: true);
         Label(Box(card, "Kind", new Vec2(0f, 110f), new Vec2(820f, 80f)), ad.KindName, 52f, bold: false);
         UIText countdown = Label(Box(card, "Countdown", new Vec2(0f, -50f), new Vec2(820f, 110f)), string.Empty, 72f, bold: true);
-        UIText hint = Label(Box(card, "Hint", new Vec2(0f, -200f), new Vec2(820f, 80f)), string.Empty, 40f, bold: false);
+        UIText hint = Label(Box(card, "Hint", new Vec2(0f, -200f), new Vec2(820f, 80f)), ad.RunningHint ?? string.Empty, 40f, bold: false);
 
         UIRect closeRect = cover.AddChild("Button Close").Place(Vec2.One, Vec2.One, new Vec2(0.5f, 0.5f), new Vec2(-100f, -100f), new Vec2(140f, 140f));
         UIImage closeFace = Image(closeRect, Picture.Circle(m_closeFace));
@@ -86,7 +87,7 @@ public sealed class SimulatedAdOverlay : Component
         overlay.Cover = cover;
         overlay.CloseButton = close;
         close.OnClick.AddListener(overlay.OnCloseClicked);
-        overlay.ShowTime();
+        overlay.ShowCountdown();
         return overlay;
     }
 
@@ -115,7 +116,7 @@ public sealed class SimulatedAdOverlay : Component
         }
         else
         {
-            ShowTime();
+            ShowCountdown();
         }
     }
 
@@ -140,7 +141,20 @@ public sealed class SimulatedAdOverlay : Component
         return label;
     }
 
-    private void ShowTime()
+    private void ShowCountdown()
+    {
+        // The line only changes once a second; do not rebuild it every frame.
+        int second = (int)Math.Ceiling(m_secondsLeft - 1e-6);
+        if (second == m_shownSecond || m_ad is null || m_countdown is null)
+        {
+            return;
+        }
+
+        m_shownSecond = second;
+        m_countdown.Text = m_ad.CountdownText(second);
+    }
+
+    private void ShowFinished()
     {
         if (m_ad is null)
         {
@@ -149,12 +163,12 @@ public sealed class SimulatedAdOverlay : Component
 
         if (m_countdown is not null)
         {
-            m_countdown.Text = HasCountdownEnded ? m_ad.FinishedText : m_ad.CountdownText((int)Math.Ceiling(m_secondsLeft - 1e-6));
+            m_countdown.Text = m_ad.FinishedText;
         }
 
         if (m_hint is not null)
         {
-            m_hint.Text = HasCountdownEnded ? string.Empty : m_ad.RunningHint ?? string.Empty;
+            m_hint.Text = string.Empty;
         }
     }
 
