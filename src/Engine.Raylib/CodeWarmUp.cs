@@ -8,13 +8,14 @@ namespace Larkspur.Engine.Raylib;
 /// Compiles the methods of the program's own assemblies (the entry assembly and what it references,
 /// less the framework's and raylib's) on a few background threads. Opening the window leaves the
 /// other cores idle for a good part of a second, and much of what the first frames wait for is the
-/// just-in-time compiler; a method compiled here is ready when the game first calls it. Nothing
-/// runs: type initialisers and method bodies are left alone.
+/// just-in-time compiler; a method compiled here is ready when the game first calls it. No method
+/// body runs, but compiling may run a type's initialiser: types with an explicit static constructor
+/// are left to their first call, the others the runtime may initialise early anyway.
 /// </summary>
 public static class CodeWarmUp
 {
-    // A few of the idle cores; the compiler runs side by side well.
-    private const int Workers = 3;
+    // A few of the idle cores, leaving the main and render threads theirs; the compiler runs side by side well.
+    private static readonly int m_workers = Math.Clamp(Environment.ProcessorCount - 2, 1, 3);
 
     private const BindingFlags DeclaredMembers =
         BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
@@ -83,7 +84,7 @@ public static class CodeWarmUp
             // Only a head start: whatever cannot be listed is compiled on its first call as usual.
         }
 
-        for (int i = 0; i < Workers; i++)
+        for (int i = 0; i < m_workers; i++)
         {
             var worker = new Thread(() => Compile(types)) { IsBackground = true, Name = "Code warm-up" };
             worker.Start();
@@ -94,7 +95,8 @@ public static class CodeWarmUp
     {
         while (types.TryDequeue(out Type? type))
         {
-            if (type.ContainsGenericParameters)
+            // Without BeforeFieldInit the type has an explicit static constructor, which compiling may run.
+            if (type.ContainsGenericParameters || (type.Attributes & TypeAttributes.BeforeFieldInit) == 0)
             {
                 continue;
             }

@@ -118,12 +118,13 @@ internal sealed class WorldRenderer : IDisposable
 
         m_batch.Draw(m_shader);
         m_seeThrough.Update(m_transparent, view);
+        bool mergedSeeThrough = m_seeThrough.ContainsAll(m_transparent);
         if (m_transparent.Count > 0)
         {
             Rlgl.DisableDepthMask();
 
             // The merged see-through meshes stand in only for all of them at once: one by one, the order would change.
-            if (m_seeThrough.ContainsAll(m_transparent))
+            if (mergedSeeThrough)
             {
                 m_seeThrough.Draw(m_shader);
                 calls += m_seeThrough.MeshCount;
@@ -143,7 +144,7 @@ internal sealed class WorldRenderer : IDisposable
             Rlgl.EnableDepthMask();
         }
 
-        LastFrame = new RenderStats(m_opaque.Count + m_transparent.Count, m_batch.MemberCount + (m_seeThrough.ContainsAll(m_transparent) ? m_seeThrough.MemberCount : 0), calls, triangles);
+        LastFrame = new RenderStats(m_opaque.Count + m_transparent.Count, m_batch.MemberCount + (mergedSeeThrough ? m_seeThrough.MemberCount : 0), calls, triangles);
     }
 
     private void DrawOne(in MeshDraw draw)

@@ -16,6 +16,9 @@ internal sealed class GroupPicture
 
     public bool HasTarget { get; set; }
 
+    /// <summary>Set once the GPU would not give it a texture: the part is drawn item by item.</summary>
+    public bool TargetFailed { get; set; }
+
     public long Version { get; private set; } = -1;
 
     public int OriginX { get; private set; }

@@ -30,12 +30,22 @@ internal sealed class GroupPictures : IDisposable
         return picture;
     }
 
+    /// <summary>The part's picture if it has one, without marking it used.</summary>
+    public GroupPicture? Find(UIGraphic root) => m_pictures.GetValueOrDefault(root);
+
+    public void Touch(GroupPicture picture) => picture.LastUsedFrame = m_frame;
+
     /// <summary>Gives <paramref name="picture"/> a cleared texture of the size asked for; false when the cap forbids it.</summary>
     public bool Prepare(GroupPicture picture, int width, int height)
     {
         if (picture.HasTarget && (picture.Width != width || picture.Height != height))
         {
             Release(picture);
+        }
+
+        if (picture.TargetFailed)
+        {
+            return false;
         }
 
         if (!picture.HasTarget)
@@ -49,6 +59,9 @@ internal sealed class GroupPictures : IDisposable
             RenderTexture2D target = Rl.LoadRenderTexture(width, height);
             if (!Rl.IsRenderTextureValid(target))
             {
+                // Whatever part of it did load goes back; trying again each frame would fail the same way.
+                Rl.UnloadRenderTexture(target);
+                picture.TargetFailed = true;
                 return false;
             }
 

@@ -23,6 +23,7 @@ internal sealed class UiRenderer : IDisposable
 
     private static readonly ScissorRect m_noScissor = new(int.MinValue, int.MinValue, -1, -1);
 
+    private readonly List<UIDrawItem> m_frameItems = [];
     private readonly List<UIDrawItem> m_items = [];
     private readonly List<(float RawX, float RawY, float StepX, float StepY)> m_steps = [];
     private readonly HashSet<int> m_icons = [];
@@ -38,6 +39,7 @@ internal sealed class UiRenderer : IDisposable
     private int m_groupsShown;
     private int m_groupsRedrawn;
     private int m_itemCount;
+    private int m_behindCount;
     private bool m_premultiplied;
 
     // Settled parts are kept as textures only without multisampling: a texture would lose the smoothing.
@@ -62,9 +64,27 @@ internal sealed class UiRenderer : IDisposable
         if (behindWorld)
         {
             m_itemCount = m_drawnDirectly = m_groupsShown = m_groupsRedrawn = 0;
+
+            // One collection (and layout) a frame; the layer over the world takes the rest of it.
+            host.UI.CollectDrawList(m_frameItems, out m_behindCount);
         }
 
-        host.UI.CollectLayer(m_items, behindWorld);
+        m_items.Clear();
+        if (behindWorld)
+        {
+            for (int i = 0; i < m_behindCount; i++)
+            {
+                m_items.Add(m_frameItems[i]);
+            }
+        }
+        else
+        {
+            for (int i = m_behindCount; i < m_frameItems.Count; i++)
+            {
+                m_items.Add(m_frameItems[i]);
+            }
+        }
+
         m_itemCount += m_items.Count;
         UIDrawGroups? groups = behindWorld ? m_behindGroups : m_overGroups;
         groups?.Update(m_items);
@@ -195,6 +215,26 @@ internal sealed class UiRenderer : IDisposable
     {
         UIDrawItem root = m_items[group.Start];
         ScissorRect clip = root.IsClipped ? whole.Intersect(ToWindow(root.Clip, area)) : whole;
+        (float rootX, float rootY) = ScreenPoint.GameToWindow(root.Placement.Position, area);
+
+        // A current picture already knows where it lies; the members' extents are only needed to draw it again.
+        if (m_groupPictures.Find(root.Graphic) is { } cached && cached.Shows(group.Version, m_items, group.Start, group.Count))
+        {
+            float cx = rootX - cached.RootX, cy = rootY - cached.RootY;
+
+            // A part that moves is shown shifted; once it stands still it is drawn again right on its pixels.
+            if ((IsWhole(cx) && IsWhole(cy)) || !group.IsStill)
+            {
+                if (clip.Intersect(ScissorRect.Covering(cached.OriginX + cx, cached.OriginY + cy, cached.Width, cached.Height)).IsEmpty)
+                {
+                    return true;
+                }
+
+                m_groupPictures.Touch(cached);
+                return ShowPicture(cached, cx, cy, clip);
+            }
+        }
+
         float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
         for (int i = group.Start; i < group.Start + group.Count; i++)
         {
@@ -213,22 +253,17 @@ internal sealed class UiRenderer : IDisposable
             return true;
         }
 
-        (float rootX, float rootY) = ScreenPoint.GameToWindow(root.Placement.Position, area);
         GroupPicture picture = m_groupPictures.Get(root.Graphic);
-        bool current = picture.Shows(group.Version, m_items, group.Start, group.Count);
-        float dx = rootX - picture.RootX, dy = rootY - picture.RootY;
-
-        // A part that moves is shown shifted; once it stands still it is drawn again right on its pixels.
-        if (!current || (!(IsWhole(dx) && IsWhole(dy)) && group.IsStill))
+        if (!Redraw(picture, group, area, x0, y0, x1, y1, rootX, rootY))
         {
-            if (!Redraw(picture, group, area, x0, y0, x1, y1, rootX, rootY))
-            {
-                return false;
-            }
-
-            dx = dy = 0f;
+            return false;
         }
 
+        return ShowPicture(picture, 0f, 0f, clip);
+    }
+
+    private bool ShowPicture(GroupPicture picture, float dx, float dy, ScissorRect clip)
+    {
         // Whole-pixel steps, as the shapes' own edges take when drawn directly; parts moving
         // together (a strip of tiles) take the same steps, so no seam opens between them.
         (dx, dy) = SharedStep(dx, dy);

@@ -37,7 +37,7 @@ internal sealed class UIDrawGroups
 
     public long Frame => m_frame;
 
-    /// <summary>Takes this frame's draw list (as <see cref="UISystem.CollectLayer"/> filled it) and finds its settled parts.</summary>
+    /// <summary>Takes this frame's draw list (one layer of what <see cref="UISystem.CollectDrawList(List{UIDrawItem}, out int)"/> filled) and finds its settled parts.</summary>
     public void Update(List<UIDrawItem> items)
     {
         m_frame++;
@@ -76,19 +76,6 @@ internal sealed class UIDrawGroups
         }
     }
 
-    private static bool IsAncestorOrSelf(Transform ancestor, Transform t)
-    {
-        for (Transform? at = t; at is not null; at = at.Parent)
-        {
-            if (at == ancestor)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
     // A caret blinks, and a bar fill is a clip of its own: both are drawn as they are.
     private static bool CanJoin(in UIDrawItem item) => item.Graphic switch
     {
@@ -118,7 +105,7 @@ internal sealed class UIDrawGroups
         for (int j = 0; j < items.Count; j++)
         {
             Transform t = items[j].Graphic.Transform;
-            while (m_stack.Count > 0 && !IsAncestorOrSelf(items[m_stack[^1]].Graphic.Transform, t))
+            while (m_stack.Count > 0 && !t.IsChildOf(items[m_stack[^1]].Graphic.Transform))
             {
                 m_end[m_stack[^1]] = j;
                 m_stack.RemoveAt(m_stack.Count - 1);

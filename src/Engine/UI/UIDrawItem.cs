@@ -1,7 +1,7 @@
 namespace Larkspur.Engine;
 
 /// <summary>
-/// One graphic to draw, in draw order (see <see cref="UISystem.CollectDrawList"/>): the graphic
+/// One graphic to draw, in draw order (see <see cref="UISystem.CollectDrawList(List{UIDrawItem})"/>): the graphic
 /// (a <see cref="UIImage"/> or <see cref="UIText"/>), where it lands on the screen, and the
 /// screen rectangle it is clipped to when <see cref="IsClipped"/>.
 /// </summary>

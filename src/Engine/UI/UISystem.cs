@@ -14,7 +14,7 @@ namespace Larkspur.Engine;
 /// unless the press turned into a scroll-list drag;</item>
 /// <item>the wheel scrolls the scroll list under the mouse; typing goes to the focused text field.</item>
 /// </list>
-/// The backend draws what <see cref="CollectDrawList"/> lists. Nothing here allocates in a frame
+/// The backend draws what <see cref="CollectDrawList(List{UIDrawItem})"/> lists. Nothing here allocates in a frame
 /// without new input.
 /// </summary>
 public sealed class UISystem
@@ -108,36 +108,30 @@ public sealed class UISystem
     /// the enabled canvases, in draw order: canvases bottom to top, then depth first in hierarchy
     /// order (a parent before its children, earlier siblings first). Lays out first.
     /// </summary>
-    public void CollectDrawList(List<UIDrawItem> items)
+    public void CollectDrawList(List<UIDrawItem> items) => CollectDrawList(items, out _);
+
+    /// <summary>
+    /// Like <see cref="CollectDrawList(List{UIDrawItem})"/>; the first <paramref name="behindCount"/>
+    /// items belong to the canvases drawn behind the world, the rest to those drawn over it.
+    /// </summary>
+    public void CollectDrawList(List<UIDrawItem> items, out int behindCount)
     {
         items.Clear();
         Layout();
         SortCanvases();
+        behindCount = 0;
         for (int i = 0; i < m_canvases.Count; i++)
         {
             UICanvas canvas = m_canvases[i];
             if (canvas.IsActiveAndEnabled)
             {
                 UIDrawCollector.Collect(canvas.SceneObject, items, default, clipped: false);
-            }
-        }
-    }
 
-    /// <summary>
-    /// Like <see cref="CollectDrawList"/>, but only the canvases drawn behind the world
-    /// (<paramref name="behindWorld"/>) or only those drawn over it.
-    /// </summary>
-    public void CollectLayer(List<UIDrawItem> items, bool behindWorld)
-    {
-        items.Clear();
-        Layout();
-        SortCanvases();
-        for (int i = 0; i < m_canvases.Count; i++)
-        {
-            UICanvas canvas = m_canvases[i];
-            if (canvas.IsActiveAndEnabled && canvas.DrawBehindWorld == behindWorld)
-            {
-                UIDrawCollector.Collect(canvas.SceneObject, items, default, clipped: false);
+                // Backdrops sort first, so they end where the first canvas over the world starts.
+                if (canvas.DrawBehindWorld)
+                {
+                    behindCount = items.Count;
+                }
             }
         }
     }

@@ -14,10 +14,9 @@ public sealed class UIBackdropTests
         ui.Image(popups.UIRect, "popup", 300f, 300f, 100f, 100f);
 
         var items = new List<UIDrawItem>();
-        ui.Host.UI.CollectLayer(items, behindWorld: true);
-        Assert.Equal(["sky"], items.Select(i => i.Graphic.Name));
-        ui.Host.UI.CollectLayer(items, behindWorld: false);
-        Assert.Equal(["popup", "hud"], items.Select(i => i.Graphic.Name));
+        ui.Host.UI.CollectDrawList(items, out int behindCount);
+        Assert.Equal(["sky"], items.Take(behindCount).Select(i => i.Graphic.Name));
+        Assert.Equal(["popup", "hud"], items.Skip(behindCount).Select(i => i.Graphic.Name));
         ui.Host.UI.CollectDrawList(items);
         Assert.Equal(["sky", "popup", "hud"], items.Select(i => i.Graphic.Name));
 
