@@ -16,9 +16,10 @@ public static class AtomicFile
 
     internal static string NewTempPath(string path) => $"{path}.{Guid.NewGuid():N}{TempSuffix}";
 
+    /// <remarks>With ownerOnly, for secrets: on Unix the file is readable and writable by its owner only, from its first byte.</remarks>
     /// <exception cref="IOException">The file could not be written; the previous file is untouched.</exception>
     /// <exception cref="UnauthorizedAccessException">The folder or file is not writable.</exception>
-    public static void Write(string path, ReadOnlySpan<byte> contents)
+    public static void Write(string path, ReadOnlySpan<byte> contents, bool ownerOnly = false)
     {
         string folder = Path.GetDirectoryName(path) ?? throw new ArgumentException("Not a file path.", nameof(path));
         lock (m_writeLock)
@@ -27,7 +28,7 @@ public static class AtomicFile
             string temp = NewTempPath(path);
             try
             {
-                using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+                using (var stream = new FileStream(temp, TempOptions(ownerOnly)))
                 {
                     stream.Write(contents);
                     stream.Flush(flushToDisk: true);
@@ -45,9 +46,11 @@ public static class AtomicFile
     }
 
     /// <summary>Writes <paramref name="text"/> as UTF-8, replacing the file whole.</summary>
+    /// <remarks>ownerOnly as for <see cref="Write"/>.</remarks>
     /// <exception cref="IOException">The file could not be written; the previous file is untouched.</exception>
     /// <exception cref="UnauthorizedAccessException">The folder or file is not writable.</exception>
-    public static void WriteText(string path, string text) => Write(path, System.Text.Encoding.UTF8.GetBytes(text));
+    public static void WriteText(string path, string text, bool ownerOnly = false) =>
+        Write(path, System.Text.Encoding.UTF8.GetBytes(text), ownerOnly);
 
     /// <summary>Deletes the file and any leftover temporary files of it.</summary>
     /// <exception cref="IOException">The file exists and could not be deleted.</exception>
@@ -80,6 +83,19 @@ public static class AtomicFile
         }
 
         return true;
+    }
+
+    private static FileStreamOptions TempOptions(bool ownerOnly)
+    {
+        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
+
+        // Set at creation, not after, so the secret is never readable by others; Windows has no such mode.
+        if (ownerOnly && !OperatingSystem.IsWindows())
+        {
+            options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        }
+
+        return options;
     }
 
     private static void DeleteLeftovers(string path)

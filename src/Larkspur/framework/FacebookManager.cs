@@ -116,7 +116,9 @@ public sealed class FacebookManager : SingletonMono<FacebookManager>
         {
             try
             {
-                TextureUtility.SaveTexture(image, path);
+                // The decode above only vets the bytes; the network's file is kept as sent.
+                AtomicFile.Write(path, png);
+                image.SourcePath = path;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -162,8 +164,7 @@ public sealed class FacebookManager : SingletonMono<FacebookManager>
     /// <summary>The sign-out control. The cloud sign-in stays as it is.</summary>
     public void LogOut()
     {
-        Sdk.LogOut();
-        UserAvatarTexture = null;
+        ForgetLogin();
         this.PostEvent(QFEventID.FacebookLogOut);
     }
 
@@ -177,8 +178,7 @@ public sealed class FacebookManager : SingletonMono<FacebookManager>
     /// <summary>The cloud read failed or was given up: log out and tell the player.</summary>
     public void OnGetDataFailure(object? sender)
     {
-        Sdk.LogOut();
-        UserAvatarTexture = null;
+        ForgetLogin();
         EndLoginOverlay();
         ShowLoginFailed();
     }
@@ -254,6 +254,12 @@ public sealed class FacebookManager : SingletonMono<FacebookManager>
 
         this.PostEvent(QFEventID.FacebookLogInFailed);
         EndLoginOverlay();
+    }
+
+    private void ForgetLogin()
+    {
+        Sdk.LogOut();
+        UserAvatarTexture = null;
     }
 
     private void RequestAvatar()

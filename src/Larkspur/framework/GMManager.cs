@@ -1,6 +1,5 @@
 using System.Reflection;
 using Larkspur.Engine;
-using Larkspur.Engine.Storage;
 
 namespace Quillfen;
 
@@ -97,16 +96,9 @@ public sealed class GMManager : UIPopUp
             return;
         }
 
-        SaveFileStore store = QFGameConfig.SaveStore;
-        string json = ContentJson.Serialize(m_gameConfigData);
-        if (!store.Save(GameDataFilePath.DEBUG_DATA, json))
+        if (!QFGameConfig.SaveDebugRecord(QFGameConfig.SaveStore, m_gameConfigData))
         {
-            // A file that refuses the write gets one fresh start.
-            store.Delete(GameDataFilePath.DEBUG_DATA);
-            if (!store.Save(GameDataFilePath.DEBUG_DATA, json))
-            {
-                Log.Warning("The debug switches could not be saved.");
-            }
+            Log.Warning("The debug switches could not be saved.");
         }
     }
 

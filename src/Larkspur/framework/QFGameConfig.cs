@@ -10,7 +10,7 @@ namespace Quillfen;
 /// </summary>
 public sealed class QFGameConfig : SingletonMono<QFGameConfig>
 {
-    internal const string DebugDataFile = "debug_data";
+    internal const string DebugDataFile = GameDataFilePath.DEBUG_DATA;
     internal const string SaveSettingsFileName = "SaveSettings.json";
 
     private static readonly Lock m_saveLock = new();
@@ -103,15 +103,18 @@ public sealed class QFGameConfig : SingletonMono<QFGameConfig>
         m_saveSettingSource = settingsPath;
     }
 
-    private static void SaveDebugRecord(SaveFileStore store, QFDebugDataModel record)
+    /// <summary>Saves the debug switches; false when even a fresh file refused them.</summary>
+    internal static bool SaveDebugRecord(SaveFileStore store, QFDebugDataModel record)
     {
         string json = ContentJson.Serialize(record);
-        if (!store.Save(DebugDataFile, json))
+        if (store.Save(DebugDataFile, json))
         {
-            // A file that refuses the write gets one fresh start.
-            store.Delete(DebugDataFile);
-            store.Save(DebugDataFile, json);
+            return true;
         }
+
+        // A file that refuses the write gets one fresh start.
+        store.Delete(DebugDataFile);
+        return store.Save(DebugDataFile, json);
     }
 
     private void FixFPSIssue()

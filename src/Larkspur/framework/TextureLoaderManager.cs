@@ -1,4 +1,5 @@
 using Larkspur.Engine;
+using Larkspur.Engine.Storage;
 
 namespace Quillfen;
 
@@ -127,8 +128,10 @@ public sealed class TextureLoaderManager : SingletonMono<TextureLoaderManager>
     {
         try
         {
+            // Decoded only to vet the bytes and learn the size; the file keeps them as downloaded.
             TextureImage image = PngDecoder.Decode(bytes);
-            TextureUtility.SaveTexture(image, file);
+            AtomicFile.Write(file, bytes);
+            image.SourcePath = file;
             return TextureUtility.ConvertTextureToSprite(image);
         }
         catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)

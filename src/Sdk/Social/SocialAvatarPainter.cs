@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using System.Text;
+using Larkspur.Engine;
 
 namespace Larkspur.Sdk;
 
@@ -15,7 +16,10 @@ internal static class SocialAvatarPainter
 
     private const int Cells = 5;
 
-    /// <summary>RGBA pixels, rows top to bottom; the corners outside the disc are transparent.</summary>
+    /// <summary>
+    /// A square PNG of <paramref name="size"/> pixels, kept within <see cref="MinSize"/> to
+    /// <see cref="MaxSize"/>; the corners outside the disc are transparent.
+    /// </summary>
     public static byte[] Paint(string userId, int size)
     {
         size = Math.Clamp(size, MinSize, MaxSize);
@@ -51,7 +55,7 @@ internal static class SocialAvatarPainter
             }
         }
 
-        return rgba;
+        return PngEncoder.Encode(size, size, rgba);
     }
 
     private static bool[,] Pattern(byte[] hash)

@@ -45,8 +45,7 @@ public sealed class SocialNetwork
     public static byte[] PictureOf(SocialAccount account, int size)
     {
         ArgumentNullException.ThrowIfNull(account);
-        int clamped = Math.Clamp(size, SocialAvatarPainter.MinSize, SocialAvatarPainter.MaxSize);
-        return PngEncoder.Encode(clamped, clamped, SocialAvatarPainter.Paint(account.UserId, clamped));
+        return SocialAvatarPainter.Paint(account.UserId, size);
     }
 
     internal string Issue(SocialTokenClaims claims) => m_signer.Issue(claims);

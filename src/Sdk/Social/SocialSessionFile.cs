@@ -55,8 +55,7 @@ internal static class SocialSessionFile
                 Permissions = [.. token.Permissions],
                 ExpiresAt = token.ExpirationTime.ToUnixTimeSeconds(),
             };
-            AtomicFile.WriteText(path, JsonSerializer.Serialize(session));
-            SocialTokenSigner.OwnerOnly(path);
+            AtomicFile.WriteText(path, JsonSerializer.Serialize(session), ownerOnly: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -111,8 +111,7 @@ internal sealed class SocialTokenSigner
         byte[] key = RandomNumberGenerator.GetBytes(KeyLength);
         try
         {
-            AtomicFile.Write(m_keyPath, key);
-            OwnerOnly(m_keyPath);
+            AtomicFile.Write(m_keyPath, key, ownerOnly: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -120,15 +119,6 @@ internal sealed class SocialTokenSigner
         }
 
         return key;
-    }
-
-    /// <summary>Keeps other users of the computer from reading a secret file, where the system allows it.</summary>
-    internal static void OwnerOnly(string path)
-    {
-        if (!OperatingSystem.IsWindows())
-        {
-            File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
-        }
     }
 
     private sealed class ClaimsBody
