@@ -1,8 +1,5 @@
 using System.Text.Json;
 using Larkspur.Desktop.Tests.Support;
-using Larkspur.Engine;
-using Quillfen.Larkspur.TileMap;
-using Quillfen.Larkspur.TileMap.Solver;
 using Xunit.Abstractions;
 
 namespace Larkspur.Desktop.Tests;
@@ -69,14 +66,7 @@ public class WindowSmokeTests : IClassFixture<PlainWindowRun>
         Assert.True(events.IndexOf(("level_start", "1")) < events.IndexOf(("level_completed", "1")), string.Join(", ", events));
     }
 
-    private static string LevelOneSolution()
-    {
-        using var host = new HeadlessHost(contentRoot: Path.Combine(AppContext.BaseDirectory, "content"));
-        ScriptableObjectMap map = new MapLoader(host).LoadNormal(1) ?? throw new InvalidOperationException("level 1 has no map");
-        Solution solution = LevelSolver.Solve(BoardModel.Create(map));
-        Assert.True(solution.IsSolved, solution.Reason);
-        return string.Join(",", solution.Moves.Select(Swipes.Letter));
-    }
+    private static string LevelOneSolution() => string.Join(",", LevelOne.Solution());
 
     private static void AssertNotFlat(PngImage image)
     {
