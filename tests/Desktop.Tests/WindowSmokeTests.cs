@@ -66,6 +66,39 @@ public class WindowSmokeTests : IClassFixture<PlainWindowRun>
         Assert.True(events.IndexOf(("level_start", "1")) < events.IndexOf(("level_completed", "1")), string.Join(", ", events));
     }
 
+    [Fact]
+    public void A_seeded_scripted_run_shows_the_same_picture_every_time()
+    {
+        if (!WindowRun.HasDisplay)
+        {
+            m_output.WriteLine("No display server (DISPLAY is not set): the window was not opened and nothing was checked.");
+            return;
+        }
+
+        // The win screen: background, trees, title and needle all come from the seed or the fixed step.
+        string[] args = ["--seed", "7", "--level", "1", "--input", LevelOneSolution()];
+        using WindowRun first = WindowRun.Start(Frames, args);
+        using WindowRun second = WindowRun.Start(Frames, args);
+        Report(first);
+        Report(second);
+        Assert.Equal(ExitCode.Ok, first.Result.ExitCode);
+        Assert.Equal(ExitCode.Ok, second.Result.ExitCode);
+
+        PngImage a = PngImage.Read(first.Screenshot);
+        PngImage b = PngImage.Read(second.Screenshot);
+        Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
+        int differing = 0;
+        for (int y = 0; y < a.Height; y++)
+        {
+            for (int x = 0; x < a.Width; x++)
+            {
+                differing += a.Rgb(x, y) == b.Rgb(x, y) ? 0 : 1;
+            }
+        }
+
+        Assert.True(differing == 0, $"{differing} pixels differ between two runs with the same seed");
+    }
+
     private static string LevelOneSolution() => string.Join(",", LevelOne.Solution());
 
     private static void AssertNotFlat(PngImage image)

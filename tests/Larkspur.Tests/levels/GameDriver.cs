@@ -52,6 +52,9 @@ internal sealed class GameDriver : IDisposable
     public void Restart(ScriptableObjectMap? map = null)
     {
         m_map = map ?? m_map!;
+
+        // As in play, the last level's result has come before the level starts again.
+        m_rig.Game.CompletePendingResult();
         m_rig.Board.Build(m_map);
         m_rig.Snake.Init(m_rig.Board.Map, m_map.snakeTiles);
         ResetOutcome();
