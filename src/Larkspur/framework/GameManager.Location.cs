@@ -104,5 +104,5 @@ public sealed partial class GameManager
     }
 
     private static void LogLocation(string value) =>
-        TrackingManager.Instance.LogEvent(TrackingEventName.USER_LOCATION_DETECTED, TrackingEventParameterName.LOCATION, value);
+        TrackingManager.Instance.LogEvent(TrackingEventName.USER_LOCATION_DETECTED, value);
 }

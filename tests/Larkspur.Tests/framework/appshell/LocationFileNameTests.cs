@@ -34,7 +34,7 @@ public sealed class LocationFileNameTests : IDisposable
 
         Assert.Equal(expected, name);
         List<string> events = m_game.SentNamed(TrackingEventName.USER_LOCATION_DETECTED);
-        Assert.Equal(logged is null ? [] : [$"user_location_detected location={logged}"], events);
+        Assert.Equal(logged is null ? [] : [$"user_location_detected index={logged}"], events);
     }
 
     [Theory]
