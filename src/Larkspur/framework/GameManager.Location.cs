@@ -80,7 +80,7 @@ public sealed partial class GameManager
             return fileName + "_" + config.SongIndex.ToString(CultureInfo.InvariantCulture);
         }
 
-        string country = GetCurrentSystemLanguage();
+        string country = DebugCountry() ?? GetCurrentSystemLanguage();
         if (config.SongUseCountry && m_localizeSupport.ListCountry.Contains(country))
         {
             LogLocation(country);
@@ -101,6 +101,14 @@ public sealed partial class GameManager
 
         LogLocation(GLOBAL_LOCATION);
         return fileName;
+    }
+
+    // Testers pick a country in the debug panel to see another country's files.
+    private static string? DebugCountry()
+    {
+        QFGameConfig config = QFGameConfig.Instance;
+        string? country = config.IsDebugMode ? config.DebugConfig?.CurrentCountry?.Trim() : null;
+        return string.IsNullOrEmpty(country) ? null : country.ToUpperInvariant();
     }
 
     private static void LogLocation(string value) =>
