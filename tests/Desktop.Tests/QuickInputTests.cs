@@ -7,6 +7,7 @@ namespace Larkspur.Desktop.Tests;
 /// The real window in real time, played with real X events as quick as a touchpad sends them:
 /// a key tap or a click whose press and release arrive within one frame counts like a slow one.
 /// </summary>
+[Collection(RealInputCollection.Name)]
 public class QuickInputTests
 {
     // Where NEXT stands on the win screen, as fractions of the default 540 x 960 window.
