@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Larkspur.Desktop.Tests.Support;
 using Xunit.Abstractions;
 
@@ -144,28 +143,10 @@ public class WindowSmokeTests : IClassFixture<PlainWindowRun>
         return g > r + 25 && g > b + 25;
     }
 
-    /// <summary>Each analytics event as its name and its "index" value, if it has one.</summary>
     private static List<(string Name, string? Index)> ReadAnalytics(string dataPath)
     {
-        string path = Path.Combine(dataPath, "analytics", "events.jsonl");
-        Assert.True(File.Exists(path), $"no analytics file at {path}");
-        var events = new List<(string, string?)>();
-        foreach (string line in File.ReadAllLines(path))
-        {
-            using JsonDocument document = JsonDocument.Parse(line);
-            string? index = null;
-            foreach (JsonElement pair in document.RootElement.GetProperty("params").EnumerateArray())
-            {
-                if (pair[0].GetString() == "index")
-                {
-                    index = pair[1].ToString();
-                }
-            }
-
-            events.Add((document.RootElement.GetProperty("name").GetString()!, index));
-        }
-
-        return events;
+        Assert.True(File.Exists(Path.Combine(dataPath, "analytics", "events.jsonl")), $"no analytics file in {dataPath}");
+        return AnalyticsLog.Read(dataPath);
     }
 
     private void Report(WindowRun run)

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
-using System.Text.Json;
 
 namespace Larkspur.Desktop.Tests.Support;
 
@@ -88,46 +87,7 @@ public sealed class LiveWindow : IDisposable
     }
 
     /// <summary>Each analytics event so far as its name and its "index" value, if it has one.</summary>
-    public List<(string Name, string? Index)> Events()
-    {
-        string path = Path.Combine(m_data.Path, "analytics", "events.jsonl");
-        var events = new List<(string, string?)>();
-        if (!File.Exists(path))
-        {
-            return events;
-        }
-
-        string[] lines;
-        using (var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete))
-        using (var reader = new StreamReader(stream))
-        {
-            lines = reader.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        }
-
-        foreach (string line in lines)
-        {
-            try
-            {
-                using JsonDocument document = JsonDocument.Parse(line);
-                string? index = null;
-                foreach (JsonElement pair in document.RootElement.GetProperty("params").EnumerateArray())
-                {
-                    if (pair[0].GetString() == "index")
-                    {
-                        index = pair[1].ToString();
-                    }
-                }
-
-                events.Add((document.RootElement.GetProperty("name").GetString()!, index));
-            }
-            catch (JsonException)
-            {
-                // A line still being written.
-            }
-        }
-
-        return events;
-    }
+    public List<(string Name, string? Index)> Events() => AnalyticsLog.Read(m_data.Path);
 
     public void Dispose()
     {
