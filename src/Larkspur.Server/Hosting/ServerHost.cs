@@ -36,8 +36,8 @@ public static class ServerHost
         return 0;
     }
 
-    /// <summary>The server, its store migrated, ready to start.</summary>
-    public static async Task<WebApplication> BuildAsync(string[] args)
+    /// <summary>The server, its store migrated, ready to start; <paramref name="configure"/> may add to its services first.</summary>
+    public static async Task<WebApplication> BuildAsync(string[] args, Action<WebApplicationBuilder>? configure = null)
     {
         WebApplicationBuilder builder = WebApplication.CreateBuilder(new WebApplicationOptions
         {
@@ -88,6 +88,7 @@ public static class ServerHost
             };
         });
 
+        configure?.Invoke(builder);
         WebApplication app = builder.Build();
         await store.MigrateAsync(CancellationToken.None);
         app.Logger.LogInformation("Store {Kind} ready; data folder {Folder}", store.Kind, settings.DataFolder);
