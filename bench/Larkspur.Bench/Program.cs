@@ -1,4 +1,5 @@
 using Larkspur.Bench;
+using Larkspur.Bench.ServerLoad;
 
 // Each scenario prints its result as its last line.
 string scenario = args.Length > 0 ? args[0] : "engine";
@@ -19,9 +20,11 @@ switch (scenario)
     case "startup":
         StartupBench.Run();
         return 0;
+    case "server-load":
+        return ServerLoadBench.Run(args);
     case StartupBench.ChildScenario when args.Length > 1:
         return StartupBench.RunChild(args[1]);
     default:
-        Console.Error.WriteLine($"Unknown benchmark '{scenario}'. Known: engine, board, render, solver, startup");
+        Console.Error.WriteLine($"Unknown benchmark '{scenario}'. Known: engine, board, render, solver, startup, server-load");
         return 2;
 }

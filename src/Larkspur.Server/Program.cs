@@ -1,0 +1,3 @@
+using Larkspur.Server.Hosting;
+
+return await ServerHost.RunAsync(args);

@@ -1,0 +1,7 @@
+namespace Larkspur.Server.Tests;
+
+public enum StoreKind
+{
+    Sqlite,
+    Postgres,
+}
