@@ -48,6 +48,15 @@ public static class DesktopApp
             return ExitCode.Failed;
         }
 
+        // Something other than a folder there can never hold the saves; a folder we cannot write is
+        // only a warning, as the game still plays.
+        if (options.DataDir is not null && !Directory.Exists(data.Path) && Path.Exists(data.Path))
+        {
+            Console.Error.WriteLine($"Larkspur: --data-dir {data.Path} is not a folder.");
+            Console.Error.WriteLine("Run with --help to see the options.");
+            return ExitCode.BadOptions;
+        }
+
         using var host = new RaylibHost(HostOptions(options), data);
         if (options.StartupProbe)
         {

@@ -17,6 +17,28 @@ public class ProgramExitTests
         Assert.Contains(text, run.Output + run.Error, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("file")]
+    [InlineData("/dev/null")]
+    public void A_data_dir_that_is_not_a_folder_is_refused(string what)
+    {
+        using var data = new TempFolder();
+        string path = what == "file" ? data.Combine("plain") : what;
+        if (what == "file")
+        {
+            File.WriteAllText(path, "x");
+        }
+        else if (!File.Exists(path))
+        {
+            return;
+        }
+
+        ProcessResult run = DesktopProcess.Run(["--data-dir", path], new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+
+        Assert.Equal(ExitCode.BadOptions, run.ExitCode);
+        Assert.Contains($"--data-dir {path} is not a folder", run.Error, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void Without_a_display_server_the_program_explains_it_in_one_line()
     {

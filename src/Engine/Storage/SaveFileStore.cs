@@ -74,7 +74,11 @@ public sealed class SaveFileStore
     /// </summary>
     /// <returns>False when the file could not be written; the previous file is then untouched.</returns>
     /// <exception cref="ArgumentException">The name is not a plain file name.</exception>
-    public bool Save(string fileName, string value, string key = DefaultKey)
+    public bool Save(string fileName, string value, string key = DefaultKey) => Save(fileName, value, out _, key);
+
+    /// <summary>As <see cref="Save(string, string, string)"/>, with the system's reason when it fails.</summary>
+    /// <exception cref="ArgumentException">The name is not a plain file name.</exception>
+    public bool Save(string fileName, string value, out string? failure, string key = DefaultKey)
     {
         ArgumentNullException.ThrowIfNull(value);
         ArgumentNullException.ThrowIfNull(key);
@@ -92,6 +96,7 @@ public sealed class SaveFileStore
                     break;
                 case SaveFileReadStatus.ReadFailed:
                     // It may be fine and just locked; overwriting it could lose entries we could not see.
+                    failure = "the existing file could not be read";
                     Warn($"Save file '{fileName}' could not be read, so it was not saved.");
                     return false;
                 default:
@@ -105,10 +110,12 @@ public sealed class SaveFileStore
             try
             {
                 AtomicFile.Write(path, file);
+                failure = null;
                 return true;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
+                failure = SystemReason(e);
                 Warn($"Save file '{fileName}' could not be written: {e.Message}");
                 return false;
             }
@@ -188,6 +195,16 @@ public sealed class SaveFileStore
 
         salt = fileSalt.ToArray();
         return SaveFileReadStatus.Ok;
+    }
+
+    // The message ends with the temporary file's path on Unix ("No space left on device : '/x/y.tmp'"),
+    // which means nothing to a player; the folder is named by the caller.
+    internal static string SystemReason(Exception e)
+    {
+        string message = e.Message;
+        int pathStart = message.LastIndexOf(" : '", StringComparison.Ordinal);
+        message = pathStart > 0 && message.EndsWith('\'') ? message[..pathStart] : message;
+        return message.TrimEnd('.', ' ');
     }
 
     private void Warn(string message) => m_warning?.Invoke(message);

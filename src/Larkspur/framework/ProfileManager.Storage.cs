@@ -72,9 +72,9 @@ public sealed partial class ProfileManager
     /// <summary>
     /// Writes the whole record, unless the main game scene is active and <paramref name="forceSave"/>
     /// is off, or the stored record could not be read this run. A refused write is tried once more;
-    /// the last good file stays until a write succeeds.
+    /// the last good file stays until a write succeeds. A write that still fails never reaches the
+    /// caller: the record in memory keeps its values, the player is told once, and the next save tries again.
     /// </summary>
-    /// <exception cref="IOException">The second write failed too; the record in memory keeps its values.</exception>
     public void SaveLocalUserData(bool forceSave)
     {
         lock (m_lockSaveData)
@@ -91,17 +91,17 @@ public sealed partial class ProfileManager
             }
 
             SaveFileStore store = QFGameConfig.SaveStore;
-            if (store.Save(GameDataFilePath.USER_DATA, json))
-            {
-                return;
-            }
 
             // The store writes beside the old file and swaps it in, so a failed write left the last good
             // record whole; deleting it before the second try would lose it when the disk is full.
-            if (!store.Save(GameDataFilePath.USER_DATA, json))
+            if (store.Save(GameDataFilePath.USER_DATA, json, out _)
+                || store.Save(GameDataFilePath.USER_DATA, json, out string? failure))
             {
-                throw new IOException("The player record could not be written.");
+                SaveSucceeded();
+                return;
             }
+
+            SaveFailed(store.Settings.Directory.Path, failure ?? "unknown reason");
         }
     }
 

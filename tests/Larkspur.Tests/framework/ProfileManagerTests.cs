@@ -147,16 +147,35 @@ public sealed class ProfileManagerTests : IDisposable
     }
 
     [Fact]
-    public void A_save_that_fails_twice_reaches_the_caller_and_the_record_keeps_the_new_value()
+    public void A_save_that_fails_twice_is_told_once_keeps_the_new_value_and_is_tried_again_with_the_next_change()
     {
         ProfileManager profile = m_game.Start();
+        var notices = new List<string>();
+        profile.SaveFailedNotice += notices.Add;
         File.Delete(m_game.UserFilePath);
 
         // A folder in the file's place refuses both the write and the delete.
         Directory.CreateDirectory(m_game.UserFilePath);
 
-        Assert.Throws<IOException>(() => profile.LevelCurrent = 3);
-        Assert.Equal(3, profile.LevelCurrent);
+        profile.LevelCurrent = 3;
+        profile.DiamondCollected = 40;
+
+        Assert.Equal((3, 40), (profile.LevelCurrent, profile.DiamondCollected));
+        string notice = Assert.Single(notices);
+        Assert.StartsWith(m_game.Folder.Path + ": ", notice, StringComparison.Ordinal);
+        Assert.Equal(notice, profile.SaveProblem);
+
+        Directory.Delete(m_game.UserFilePath);
+        profile.VibrationVolume = 0;
+
+        Assert.Null(profile.SaveProblem);
+        Assert.Contains("\"LevelCurrent\":3,", m_game.StoredJson, StringComparison.Ordinal);
+        Assert.Contains("\"DiamondCollected\":40,", m_game.StoredJson, StringComparison.Ordinal);
+
+        File.Delete(m_game.UserFilePath);
+        Directory.CreateDirectory(m_game.UserFilePath);
+        profile.LevelCurrent = 4;
+        Assert.Equal(2, notices.Count);
     }
 
     [Fact]
