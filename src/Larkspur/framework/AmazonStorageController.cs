@@ -10,6 +10,9 @@ namespace Quillfen;
 /// </summary>
 public sealed class AmazonStorageController : Component, IStorageController
 {
+    /// <summary>Largest file a download may bring: room for a long song, nowhere near a full disk.</summary>
+    public const long MaxDownloadBytes = 64L * 1024 * 1024;
+
     private readonly List<DownloadJob> m_running = [];
     private string[] m_urls = [];
     private int m_countURL;
@@ -62,7 +65,7 @@ public sealed class AmazonStorageController : Component, IStorageController
 
         m_isCancelDownload = false;
         string requestName = IsCloudStorage(baseUrl) ? fileName.Replace("/", "%2F", StringComparison.Ordinal) + "?alt=media" : fileName;
-        HttpRequest request = Host.Http.Get(baseUrl + "/" + requestName);
+        HttpRequest request = Host.Http.Get(baseUrl + "/" + requestName, MaxDownloadBytes);
         var job = new DownloadJob(request, fileName, downloadProgress);
         m_running.Add(job);
         request.Completed += done =>
