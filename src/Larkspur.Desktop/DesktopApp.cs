@@ -10,7 +10,7 @@ namespace Larkspur.Desktop;
 /// <summary>The composition root: reads the command line, opens the window, starts in the splash and runs it.</summary>
 public static class DesktopApp
 {
-    public const string LogFileName = "larkspur.log";
+    public const string LogFileName = DownloadFileName.LogFileName;
 
     private const float ScriptedStep = 1f / 60f;
     private const int ProbeFrameLimit = 1200;
