@@ -59,6 +59,25 @@ public class ProgramExitTests
     }
 
     [Fact]
+    public void A_display_that_does_not_answer_ends_the_run_with_one_line_and_code_1()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        using var data = new TempFolder();
+
+        // No X server listens on so high a number; the window library finds that out itself.
+        ProcessResult run = DesktopProcess.Run(["--data-dir", data.Path], new Dictionary<string, string?> { ["DISPLAY"] = ":987", ["WAYLAND_DISPLAY"] = null });
+
+        Assert.Equal(ExitCode.Failed, run.ExitCode);
+        string line = Assert.Single(run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("No display server: the window library could not connect to DISPLAY=:987", line, StringComparison.Ordinal);
+        Assert.Contains("No display server", File.ReadAllText(data.Combine(DesktopApp.LogFileName)), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Export_sounds_writes_one_wave_file_per_sound_and_exits_without_a_window()
     {
         using var data = new TempFolder();
