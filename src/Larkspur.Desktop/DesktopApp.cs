@@ -63,12 +63,13 @@ public static class DesktopApp
             PrepareLaterStart(host);
         }
 
+        // The host has read the preferences already; what it said about them is handed over now.
         var console = new ConsoleLogSink(sinceStart);
-        host.Log.AddSink(console.Write);
+        host.Log.AddSink(console.Write, withEarlyEntries: true);
         using FileLogSink? file = FileLogSink.TryOpen(data.Combine(LogFileName), sinceStart, out string? logProblem);
         if (file is not null)
         {
-            host.Log.AddSink(file.Write);
+            host.Log.AddSink(file.Write, withEarlyEntries: true);
         }
         else
         {

@@ -78,6 +78,22 @@ public class ProgramExitTests
     }
 
     [Fact]
+    public void A_corrupt_preferences_file_read_before_the_log_opens_is_still_logged_and_kept_aside()
+    {
+        using var data = new TempFolder();
+        File.WriteAllText(data.Combine("preferences.json"), "{\"version\":1,\"values\":{\"a\":{\"int\":true}}}");
+
+        // No window is needed: the preferences are read, and the log opened, before the display is asked for.
+        ProcessResult run = DesktopProcess.Run(["--data-dir", data.Path], new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+
+        Assert.Equal(ExitCode.Failed, run.ExitCode);
+        string log = File.ReadAllText(data.Combine(DesktopApp.LogFileName));
+        Assert.Contains("Preferences file", log, StringComparison.Ordinal);
+        Assert.Contains("preferences.json.unreadable-", log, StringComparison.Ordinal);
+        Assert.Single(Directory.GetFiles(data.Path, "preferences.json.unreadable-*"));
+    }
+
+    [Fact]
     public void Export_sounds_writes_one_wave_file_per_sound_and_exits_without_a_window()
     {
         using var data = new TempFolder();
