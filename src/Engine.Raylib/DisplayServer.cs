@@ -20,23 +20,12 @@ public static class DisplayServer
 
     public static bool IsAvailable() => IsAvailable(Environment.GetEnvironmentVariable);
 
-    /// <summary>Null when a window can be asked for, else a one-line reason.</summary>
-    public static string? FindProblem()
-    {
-        if (!IsAvailable())
-        {
-            return MissingMessage;
-        }
-
-        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
-        {
-            return null;
-        }
-
-        string display = Environment.GetEnvironmentVariable("DISPLAY") ?? string.Empty;
-        string? problem = X11Probe.FindProblem(display);
-        return problem is null ? null : $"No display server: {problem}. Run Larkspur inside a desktop session, or under xvfb-run for a headless machine.";
-    }
+    /// <summary>
+    /// Null when a window can be asked for, else a one-line reason. A display that is named but
+    /// does not answer is found when the window opens (see <see cref="WindowLibraryLog"/>); asking
+    /// it here too would only add a connection the server may refuse between the two.
+    /// </summary>
+    public static string? FindProblem() => IsAvailable() ? null : MissingMessage;
 
     public const string MissingMessage =
         "No display server: DISPLAY is not set. Run Larkspur inside a desktop session, or under xvfb-run for a headless machine.";

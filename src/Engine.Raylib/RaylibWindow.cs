@@ -41,6 +41,7 @@ internal sealed class RaylibWindow
         }
 
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+        WindowLibraryLog.Install(m_log.Error);
         OpenMultisampledIfWorthIt();
         IsOpen = true;
         Rl.SetExitKey(KeyboardKey.Null);

@@ -10,7 +10,7 @@ namespace Larkspur.Desktop;
 /// <summary>The composition root: reads the command line, opens the window, starts in the splash and runs it.</summary>
 public static class DesktopApp
 {
-    public const string LogFileName = "larkspur.log";
+    public const string LogFileName = DownloadFileName.LogFileName;
 
     private const float ScriptedStep = 1f / 60f;
     private const int ProbeFrameLimit = 1200;
@@ -48,18 +48,28 @@ public static class DesktopApp
             return ExitCode.Failed;
         }
 
+        // Something other than a folder there can never hold the saves; a folder we cannot write is
+        // only a warning, as the game still plays.
+        if (options.DataDir is not null && !Directory.Exists(data.Path) && Path.Exists(data.Path))
+        {
+            Console.Error.WriteLine($"Larkspur: --data-dir {data.Path} is not a folder.");
+            Console.Error.WriteLine("Run with --help to see the options.");
+            return ExitCode.BadOptions;
+        }
+
         using var host = new RaylibHost(HostOptions(options), data);
         if (options.StartupProbe)
         {
             PrepareLaterStart(host);
         }
 
+        // The host has read the preferences already; what it said about them is handed over now.
         var console = new ConsoleLogSink(sinceStart);
-        host.Log.AddSink(console.Write);
+        host.Log.AddSink(console.Write, withEarlyEntries: true);
         using FileLogSink? file = FileLogSink.TryOpen(data.Combine(LogFileName), sinceStart, out string? logProblem);
         if (file is not null)
         {
-            host.Log.AddSink(file.Write);
+            host.Log.AddSink(file.Write, withEarlyEntries: true);
         }
         else
         {

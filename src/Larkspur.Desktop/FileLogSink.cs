@@ -14,6 +14,7 @@ public sealed class FileLogSink : IDisposable
     private readonly Stopwatch m_sinceStart;
     private readonly object m_lock = new();
     private bool m_disposed;
+    private bool m_dropReported;
 
     private FileLogSink(StreamWriter writer, Stopwatch sinceStart, string path)
     {
@@ -66,10 +67,45 @@ public sealed class FileLogSink : IDisposable
             {
                 m_writer.WriteLine(line);
             }
-            catch (IOException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
             {
                 // A full disk must not stop the game; the console still has the line.
+                Drop(e);
             }
+        }
+    }
+
+    // Called under the lock. The writer keeps unflushed bytes after a failure, so it is closed
+    // quietly and never used again.
+    private void Drop(Exception e)
+    {
+        m_disposed = true;
+        ReportDropped(e);
+        try
+        {
+            m_writer.BaseStream.Dispose();
+        }
+        catch (Exception closing) when (closing is IOException or UnauthorizedAccessException)
+        {
+            // Already reported; the handle is released either way.
+        }
+    }
+
+    private void ReportDropped(Exception e)
+    {
+        if (m_dropReported)
+        {
+            return;
+        }
+
+        m_dropReported = true;
+        try
+        {
+            Console.Error.WriteLine($"Larkspur: the log file {Path} cannot be written ({e.Message}); it stops here.");
+        }
+        catch (IOException)
+        {
+            // Nowhere left to say it.
         }
     }
 
@@ -80,7 +116,15 @@ public sealed class FileLogSink : IDisposable
             if (!m_disposed)
             {
                 m_disposed = true;
-                m_writer.Dispose();
+                try
+                {
+                    m_writer.Dispose();
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    // The writer's last flush failed (a full disk); closing the log must not end the run.
+                    ReportDropped(e);
+                }
             }
         }
     }

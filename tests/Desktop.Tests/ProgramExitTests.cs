@@ -17,6 +17,28 @@ public class ProgramExitTests
         Assert.Contains(text, run.Output + run.Error, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("file")]
+    [InlineData("/dev/null")]
+    public void A_data_dir_that_is_not_a_folder_is_refused(string what)
+    {
+        using var data = new TempFolder();
+        string path = what == "file" ? data.Combine("plain") : what;
+        if (what == "file")
+        {
+            File.WriteAllText(path, "x");
+        }
+        else if (!File.Exists(path))
+        {
+            return;
+        }
+
+        ProcessResult run = DesktopProcess.Run(["--data-dir", path], new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+
+        Assert.Equal(ExitCode.BadOptions, run.ExitCode);
+        Assert.Contains($"--data-dir {path} is not a folder", run.Error, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void Without_a_display_server_the_program_explains_it_in_one_line()
     {
@@ -34,6 +56,41 @@ public class ProgramExitTests
         string line = Assert.Single(errorLines);
         Assert.Contains("No display server", line, StringComparison.Ordinal);
         Assert.Contains("No display server", File.ReadAllText(data.Combine(DesktopApp.LogFileName)), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_display_that_does_not_answer_ends_the_run_with_one_line_and_code_1()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        using var data = new TempFolder();
+
+        // No X server listens on so high a number; the window library finds that out itself.
+        ProcessResult run = DesktopProcess.Run(["--data-dir", data.Path], new Dictionary<string, string?> { ["DISPLAY"] = ":987", ["WAYLAND_DISPLAY"] = null });
+
+        Assert.Equal(ExitCode.Failed, run.ExitCode);
+        string line = Assert.Single(run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("No display server: the window library could not connect to DISPLAY=:987", line, StringComparison.Ordinal);
+        Assert.Contains("No display server", File.ReadAllText(data.Combine(DesktopApp.LogFileName)), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_corrupt_preferences_file_read_before_the_log_opens_is_still_logged_and_kept_aside()
+    {
+        using var data = new TempFolder();
+        File.WriteAllText(data.Combine("preferences.json"), "{\"version\":1,\"values\":{\"a\":{\"int\":true}}}");
+
+        // No window is needed: the preferences are read, and the log opened, before the display is asked for.
+        ProcessResult run = DesktopProcess.Run(["--data-dir", data.Path], new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+
+        Assert.Equal(ExitCode.Failed, run.ExitCode);
+        string log = File.ReadAllText(data.Combine(DesktopApp.LogFileName));
+        Assert.Contains("Preferences file", log, StringComparison.Ordinal);
+        Assert.Contains("preferences.json.unreadable-", log, StringComparison.Ordinal);
+        Assert.Single(Directory.GetFiles(data.Path, "preferences.json.unreadable-*"));
     }
 
     [Fact]

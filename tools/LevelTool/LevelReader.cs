@@ -29,8 +29,9 @@ internal static class LevelReader
         {
             try
             {
-                problem = null;
-                return SketchFile.Parse(text, LevelNames.IndexOf(path), palette);
+                ScriptableObjectMap sketched = SketchFile.Parse(text, LevelNames.IndexOf(path), palette);
+                problem = MapRules.CheckSize(sketched);
+                return problem is null ? sketched : null;
             }
             catch (FormatException e)
             {
@@ -47,6 +48,7 @@ internal static class LevelReader
         }
 
         ScriptableObjectMap map = MapLoader.Resolve(file, palette, out problem);
+        problem ??= MapRules.CheckSize(map);
         return problem is null ? map : null;
     }
 

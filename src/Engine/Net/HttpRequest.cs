@@ -3,7 +3,7 @@ using System.Text;
 namespace Larkspur.Engine;
 
 /// <summary>
-/// One GET started by <see cref="HttpService.Get"/>. It downloads on a worker; its results appear
+/// One GET started by <see cref="HttpService.Get(string)"/>. It downloads on a worker; its results appear
 /// and <see cref="Completed"/> is raised on the thread that steps the host, early in a frame, all
 /// at once. A response whose status is not 2xx is done with an <see cref="Error"/> (its body is
 /// still there). <see cref="Progress"/> runs 0..1 while the body arrives when its length is known,

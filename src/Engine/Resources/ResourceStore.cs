@@ -151,7 +151,14 @@ public sealed class ResourceStore
 
         try
         {
-            return JsonSerializer.Deserialize<T>(text, ContentJson.Options);
+            T? parsed = JsonSerializer.Deserialize<T>(text, ContentJson.Options);
+            if (parsed is null)
+            {
+                // "null" parses without complaint, but is no more usable than a broken file.
+                m_host.Log.Error($"'{file}' is not a valid {typeof(T).Name}: it holds null.");
+            }
+
+            return parsed;
         }
         catch (Exception e) when (e is JsonException or NotSupportedException)
         {

@@ -2,7 +2,8 @@ namespace Larkspur.Engine.Storage;
 
 /// <summary>
 /// Whole-file replacement: the new contents go to a temporary file beside the target, are flushed,
-/// then renamed over it, so a crash leaves either the old file or the new one, never a mix.
+/// then renamed over it, and the folder is flushed, so a crash or power cut leaves either the old
+/// file or the new one, never a mix.
 /// Temporary files are named "{target}.{32 hex digits}.tmp"; leftovers from a crash are removed on the next write.
 /// </summary>
 public static class AtomicFile
@@ -35,6 +36,9 @@ public static class AtomicFile
                 }
 
                 File.Move(temp, path, overwrite: true);
+
+                // Best effort: some file systems refuse it, and the data itself is flushed already.
+                DirectorySync.TryFlush(folder);
             }
             finally
             {

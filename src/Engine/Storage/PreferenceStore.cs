@@ -17,6 +17,9 @@ public sealed class PreferenceStore
 {
     public const string FileName = "preferences.json";
 
+    /// <summary>Far beyond any real preferences; a larger file is set aside unread.</summary>
+    public const int MaxFileSize = 4 * 1024 * 1024;
+
     private const int FormatVersion = 1;
     private const string IntKind = "int";
     private const string FloatKind = "float";
@@ -29,6 +32,9 @@ public sealed class PreferenceStore
     // Values are boxed int, float or string; the boxed type is the kind.
     private readonly Dictionary<string, object> m_values;
 
+    // The file there could be neither read nor moved aside: writing would destroy it.
+    private readonly bool m_holdWrites;
+
     /// <summary><paramref name="warning"/> is told when the file is corrupt or cannot be written; nothing is thrown for that.</summary>
     public PreferenceStore(DataFolder folder, Action<string>? warning = null)
         : this(folder?.Combine(FileName) ?? throw new ArgumentNullException(nameof(folder)), warning)
@@ -40,7 +46,7 @@ public sealed class PreferenceStore
         ArgumentException.ThrowIfNullOrWhiteSpace(filePath);
         m_filePath = Path.GetFullPath(filePath);
         m_warning = warning;
-        m_values = Load(m_filePath, warning);
+        m_values = Load(m_filePath, warning, out m_holdWrites);
     }
 
     public string FilePath => m_filePath;
@@ -125,6 +131,11 @@ public sealed class PreferenceStore
     // Called under the lock so two threads can never write their snapshots out of order.
     private void WriteLocked()
     {
+        if (m_holdWrites)
+        {
+            return;
+        }
+
         try
         {
             AtomicFile.Write(m_filePath, Serialize(m_values));
@@ -173,32 +184,51 @@ public sealed class PreferenceStore
         return buffer.ToArray();
     }
 
-    private static Dictionary<string, object> Load(string filePath, Action<string>? warning)
+    private static Dictionary<string, object> Load(string filePath, Action<string>? warning, out bool holdWrites)
     {
-        byte[] bytes;
+        holdWrites = false;
+        string problem;
         try
         {
-            if (!File.Exists(filePath))
+            BoundedFileStatus status = BoundedFile.Read(filePath, MaxFileSize, out byte[] bytes);
+            if (status == BoundedFileStatus.Missing)
             {
                 return new Dictionary<string, object>(StringComparer.Ordinal);
             }
 
-            bytes = File.ReadAllBytes(filePath);
+            if (status == BoundedFileStatus.Read)
+            {
+                return Parse(bytes);
+            }
+
+            problem = BoundedFile.Describe(status, MaxFileSize);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            warning?.Invoke($"Could not read preferences from '{filePath}', starting empty: {e.Message}");
-            return new Dictionary<string, object>(StringComparer.Ordinal);
-        }
-
-        try
-        {
-            return Parse(bytes);
+            problem = "it could not be read: " + e.Message;
         }
         catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException)
         {
-            warning?.Invoke($"Preferences file '{filePath}' is corrupt, starting empty: {e.Message}");
-            return new Dictionary<string, object>(StringComparer.Ordinal);
+            problem = "it is corrupt: " + e.Message;
+        }
+
+        holdWrites = !SetAside(filePath, problem, warning);
+        return new Dictionary<string, object>(StringComparer.Ordinal);
+    }
+
+    // False when the file is still there, unread; then it must not be written over.
+    private static bool SetAside(string filePath, string problem, Action<string>? warning)
+    {
+        try
+        {
+            string aside = SetAsideFile.Move(filePath);
+            warning?.Invoke($"Preferences file '{filePath}' was not used ({problem}); it was moved to '{aside}' and the preferences start empty.");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            warning?.Invoke($"Preferences file '{filePath}' was not used ({problem}) and could not be moved aside ({e.Message}); changes are kept for this run only.");
+            return false;
         }
     }
 

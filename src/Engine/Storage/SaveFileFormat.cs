@@ -34,8 +34,8 @@ internal static class SaveFileFormat
     // this count keeps the one derivation per file (then cached) to tens of milliseconds.
     internal const int Iterations = 100_000;
 
-    // Far beyond any real save; refuses to pull a huge foreign file into memory.
-    internal const int MaxFileSize = 64 * 1024 * 1024;
+    // Far beyond any real save (a record is a few kilobytes); refuses to pull a huge foreign file into memory.
+    internal const int MaxFileSize = 4 * 1024 * 1024;
 
     internal static ReadOnlySpan<byte> Magic => "LKSV"u8;
 

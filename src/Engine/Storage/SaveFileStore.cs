@@ -74,7 +74,11 @@ public sealed class SaveFileStore
     /// </summary>
     /// <returns>False when the file could not be written; the previous file is then untouched.</returns>
     /// <exception cref="ArgumentException">The name is not a plain file name.</exception>
-    public bool Save(string fileName, string value, string key = DefaultKey)
+    public bool Save(string fileName, string value, string key = DefaultKey) => Save(fileName, value, out _, key);
+
+    /// <summary>As <see cref="Save(string, string, string)"/>, with the system's reason when it fails.</summary>
+    /// <exception cref="ArgumentException">The name is not a plain file name.</exception>
+    public bool Save(string fileName, string value, out string? failure, string key = DefaultKey)
     {
         ArgumentNullException.ThrowIfNull(value);
         ArgumentNullException.ThrowIfNull(key);
@@ -92,10 +96,17 @@ public sealed class SaveFileStore
                     break;
                 case SaveFileReadStatus.ReadFailed:
                     // It may be fine and just locked; overwriting it could lose entries we could not see.
+                    failure = "the existing file could not be read";
                     Warn($"Save file '{fileName}' could not be read, so it was not saved.");
                     return false;
                 default:
-                    Warn($"Save file '{fileName}' was unreadable ({status}) and is being replaced.");
+                    if (!TrySetAside(path, status, out string? aside))
+                    {
+                        failure = "the unreadable file there could not be moved aside";
+                        return false;
+                    }
+
+                    Warn($"Save file '{fileName}' was unreadable ({status}); it was moved to '{aside}' and a new one is started.");
                     salt = SaveFileFormat.NewSalt();
                     break;
             }
@@ -105,10 +116,12 @@ public sealed class SaveFileStore
             try
             {
                 AtomicFile.Write(path, file);
+                failure = null;
                 return true;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
+                failure = SystemReason(e);
                 Warn($"Save file '{fileName}' could not be written: {e.Message}");
                 return false;
             }
@@ -136,6 +149,21 @@ public sealed class SaveFileStore
         }
     }
 
+    /// <summary>
+    /// Moves a file this store cannot use out of the way ("{name}.unreadable-{time}", the newest
+    /// few kept) so a fresh one can take its place without losing the old.
+    /// </summary>
+    /// <returns>False when it is there and could not be moved; <paramref name="aside"/> is where it went, null when there was nothing.</returns>
+    /// <exception cref="ArgumentException">The name is not a plain file name.</exception>
+    public bool SetAside(string fileName, out string? aside)
+    {
+        string path = Settings.Directory.Combine(fileName);
+        lock (m_saveLock)
+        {
+            return TrySetAside(path, SaveFileReadStatus.InvalidContent, out aside);
+        }
+    }
+
     /// <exception cref="ArgumentException">The name is not a plain file name.</exception>
     internal SaveFileReadStatus Read(string fileName, out Dictionary<string, string> entries) =>
         Read(Settings.Directory.Combine(fileName), out entries, out _);
@@ -147,18 +175,15 @@ public sealed class SaveFileStore
         byte[] file;
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists)
+            switch (BoundedFile.Read(path, SaveFileFormat.MaxFileSize, out file))
             {
-                return SaveFileReadStatus.Missing;
+                case BoundedFileStatus.Missing or BoundedFileStatus.NotAFile:
+                    return SaveFileReadStatus.Missing;
+                case BoundedFileStatus.Empty:
+                    return SaveFileReadStatus.Empty;
+                case BoundedFileStatus.TooLarge:
+                    return SaveFileReadStatus.TooLarge;
             }
-
-            if (info.Length > SaveFileFormat.MaxFileSize)
-            {
-                return SaveFileReadStatus.TooLarge;
-            }
-
-            file = File.ReadAllBytes(path);
         }
         catch (FileNotFoundException)
         {
@@ -188,6 +213,36 @@ public sealed class SaveFileStore
 
         salt = fileSalt.ToArray();
         return SaveFileReadStatus.Ok;
+    }
+
+    private bool TrySetAside(string path, SaveFileReadStatus status, out string? aside)
+    {
+        aside = null;
+        if (!File.Exists(path))
+        {
+            return !Directory.Exists(path);
+        }
+
+        try
+        {
+            aside = SetAsideFile.Move(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Warn($"Save file '{Path.GetFileName(path)}' is unreadable ({status}) and could not be moved aside, so it is left as it is: {e.Message}");
+            return false;
+        }
+    }
+
+    // The message ends with the temporary file's path on Unix ("No space left on device : '/x/y.tmp'"),
+    // which means nothing to a player; the folder is named by the caller.
+    internal static string SystemReason(Exception e)
+    {
+        string message = e.Message;
+        int pathStart = message.LastIndexOf(" : '", StringComparison.Ordinal);
+        message = pathStart > 0 && message.EndsWith('\'') ? message[..pathStart] : message;
+        return message.TrimEnd('.', ' ');
     }
 
     private void Warn(string message) => m_warning?.Invoke(message);

@@ -174,7 +174,7 @@ public sealed class LevelManager : Component
             return null;
         }
 
-        m_loader ??= new MapLoader(Host);
+        m_loader ??= new MapLoader(Host, m => BoardTemplateCheck.FindMissing(m, PrefabManager.Instance));
         ScriptableObjectMap? map = m_loader.Load(path);
         if (map is null)
         {

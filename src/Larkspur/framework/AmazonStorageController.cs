@@ -1,5 +1,6 @@
 using System.Text;
 using Larkspur.Engine;
+using Larkspur.Engine.Storage;
 
 namespace Quillfen;
 
@@ -10,6 +11,9 @@ namespace Quillfen;
 /// </summary>
 public sealed class AmazonStorageController : Component, IStorageController
 {
+    /// <summary>Largest file a download may bring: room for a long song, nowhere near a full disk.</summary>
+    public const long MaxDownloadBytes = 64L * 1024 * 1024;
+
     private readonly List<DownloadJob> m_running = [];
     private string[] m_urls = [];
     private int m_countURL;
@@ -61,8 +65,8 @@ public sealed class AmazonStorageController : Component, IStorageController
         }
 
         m_isCancelDownload = false;
-        string requestName = IsCloudStorage(baseUrl) ? fileName.Replace("/", "%2F", StringComparison.Ordinal) + "?alt=media" : fileName;
-        HttpRequest request = Host.Http.Get(baseUrl + "/" + requestName);
+        string requestName = RequestName(fileName, IsCloudStorage(baseUrl));
+        HttpRequest request = Host.Http.Get(baseUrl + "/" + requestName, MaxDownloadBytes);
         var job = new DownloadJob(request, fileName, downloadProgress);
         m_running.Add(job);
         request.Completed += done =>
@@ -79,7 +83,7 @@ public sealed class AmazonStorageController : Component, IStorageController
             if (isEncryption)
             {
                 string relative = Path.GetRelativePath(Host.DataFolder.Path, fileName);
-                if (!QFGameConfig.SaveStore.Save(relative, Encoding.UTF8.GetString(bytes)))
+                if (!StoreFor(fileName).Save(Path.GetFileName(fileName), Encoding.UTF8.GetString(bytes)))
                 {
                     throw new IOException("the save-file store refused " + relative);
                 }
@@ -104,6 +108,35 @@ public sealed class AmazonStorageController : Component, IStorageController
     }
 
     public void CancelDownloadFile() => m_isCancelDownload = true;
+
+    // The store takes plain names in one folder; a file in a sub-folder gets a store of its own
+    // there, sealed with the same password.
+    private SaveFileStore StoreFor(string fullPath)
+    {
+        SaveFileStore main = QFGameConfig.SaveStore;
+        string folder = Path.GetDirectoryName(fullPath) ?? Host.DataFolder.Path;
+        if (string.Equals(Path.GetFullPath(folder), main.Settings.Directory.Path, StringComparison.Ordinal))
+        {
+            return main;
+        }
+
+        return new SaveFileStore(new SaveFileSettings(main.Settings.Password, new DataFolder(folder)));
+    }
+
+    /// <summary>
+    /// The name as it goes into the address: each folder level escaped on its own, so "%2e%2e" or
+    /// "a?b" reach the server as the very name and never as another path or a query.
+    /// </summary>
+    internal static string RequestName(string fileName, bool cloudStorage)
+    {
+        string[] parts = fileName.Split('/');
+        for (int i = 0; i < parts.Length; i++)
+        {
+            parts[i] = Uri.EscapeDataString(parts[i]);
+        }
+
+        return cloudStorage ? string.Join("%2F", parts) + "?alt=media" : string.Join('/', parts);
+    }
 
     internal static bool IsCloudStorage(string baseUrl) =>
         !string.IsNullOrEmpty(CloudStorageHostMarker) && baseUrl.Contains(CloudStorageHostMarker, StringComparison.OrdinalIgnoreCase);

@@ -25,7 +25,7 @@ public sealed partial class ProfileManager
     /// <summary>Counts one more showing of the rating prompt (saved with the next write) and stamps today.</summary>
     public void UpdateRateUsCheck()
     {
-        UserData.CountShowRate++;
+        UserData.CountShowRate = Math.Min(UserData.CountShowRate + 1, UserDataModel.MaxAmount);
         Host.Preferences.SetString(QFPlayerPrefsDefine.DAILY_SHOW_RATE_US, LocalDates.Stamp(TimeSource));
     }
 

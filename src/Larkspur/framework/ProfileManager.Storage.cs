@@ -25,7 +25,8 @@ public sealed partial class ProfileManager
     public bool IsStoredRecordHeldBack => m_keepStoredRecord;
 
     /// <summary>
-    /// Reads the stored record. A missing or damaged one is replaced by a fresh record at once; one
+    /// Reads the stored record. A missing one is replaced by a fresh record at once, a damaged one
+    /// is first moved aside (see <see cref="SetAsideFile"/>); one
     /// that cannot be read just now is left as it is, and this run plays a fresh record that is not
     /// written over it.
     /// </summary>
@@ -51,10 +52,17 @@ public sealed partial class ProfileManager
                     UserData = new UserDataModel();
                     return;
                 default:
-                    Log.Warning("The player record could not be read; starting a fresh one.");
+                    // Moved, not deleted: a record of another version or password may still be the
+                    // player's, and the store does not report the same file again at the fresh write.
+                    if (!store.SetAside(GameDataFilePath.USER_DATA, out string? aside))
+                    {
+                        Log.Warning("The player record could not be read nor moved aside; it is kept as it is and this run's progress is not saved.");
+                        m_keepStoredRecord = true;
+                        UserData = new UserDataModel();
+                        return;
+                    }
 
-                    // Gone before the fresh write, so the store does not report the same file again.
-                    store.Delete(GameDataFilePath.USER_DATA);
+                    Log.Warning($"The player record could not be read; it was moved to '{aside}' and a fresh one is started.");
                     CreateNewUserData();
                     return;
             }
@@ -72,9 +80,9 @@ public sealed partial class ProfileManager
     /// <summary>
     /// Writes the whole record, unless the main game scene is active and <paramref name="forceSave"/>
     /// is off, or the stored record could not be read this run. A refused write is tried once more;
-    /// the last good file stays until a write succeeds.
+    /// the last good file stays until a write succeeds. A write that still fails never reaches the
+    /// caller: the record in memory keeps its values, the player is told once, and the next save tries again.
     /// </summary>
-    /// <exception cref="IOException">The second write failed too; the record in memory keeps its values.</exception>
     public void SaveLocalUserData(bool forceSave)
     {
         lock (m_lockSaveData)
@@ -91,17 +99,17 @@ public sealed partial class ProfileManager
             }
 
             SaveFileStore store = QFGameConfig.SaveStore;
-            if (store.Save(GameDataFilePath.USER_DATA, json))
-            {
-                return;
-            }
 
             // The store writes beside the old file and swaps it in, so a failed write left the last good
             // record whole; deleting it before the second try would lose it when the disk is full.
-            if (!store.Save(GameDataFilePath.USER_DATA, json))
+            if (store.Save(GameDataFilePath.USER_DATA, json, out _)
+                || store.Save(GameDataFilePath.USER_DATA, json, out string? failure))
             {
-                throw new IOException("The player record could not be written.");
+                SaveSucceeded();
+                return;
             }
+
+            SaveFailed(store.Settings.Directory.Path, failure ?? "unknown reason");
         }
     }
 
@@ -110,10 +118,18 @@ public sealed partial class ProfileManager
     private static StoredRecord ReadStoredRecord(SaveFileStore store, out UserDataModel? record)
     {
         record = null;
+        string path = store.Settings.Directory.Combine(GameDataFilePath.USER_DATA);
+
+        // A pipe or device in the file's place reports no size, and opening it could wait forever.
+        if (new FileInfo(path) is { Exists: true, Length: 0 })
+        {
+            return StoredRecord.Damaged;
+        }
+
         FileStream held;
         try
         {
-            held = new FileStream(store.Settings.Directory.Combine(GameDataFilePath.USER_DATA), FileMode.Open, FileAccess.Read, FileShare.Read);
+            held = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {

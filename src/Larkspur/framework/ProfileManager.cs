@@ -58,49 +58,49 @@ public sealed partial class ProfileManager : SingletonMono<ProfileManager>
     public int LevelCurrent
     {
         get => UserData.LevelCurrent;
-        set => SetAndSave(ref UserData.LevelCurrent, value);
+        set => SetAndSave(ref UserData.LevelCurrent, Math.Clamp(value, 1, UserDataModel.MaxLevel));
     }
 
     public int TotalLevelUnlocked
     {
         get => UserData.TotalLevelUnlocked;
-        set => SetAndSave(ref UserData.TotalLevelUnlocked, value);
+        set => SetAndSave(ref UserData.TotalLevelUnlocked, Math.Clamp(value, 0, UserDataModel.MaxLevel));
     }
 
     public int TotalLevel
     {
         get => UserData.TotalLevel;
-        set => SetAndSave(ref UserData.TotalLevel, value);
+        set => SetAndSave(ref UserData.TotalLevel, Math.Clamp(value, 0, UserDataModel.MaxLevel));
     }
 
     public int LevelBonusCurrent
     {
         get => UserData.LevelBonusCurrent;
-        set => SetAndSave(ref UserData.LevelBonusCurrent, value);
+        set => SetAndSave(ref UserData.LevelBonusCurrent, Math.Clamp(value, 1, UserDataModel.MaxLevel));
     }
 
     public int DiamondCollected
     {
         get => UserData.DiamondCollected;
-        set => SetAndSave(ref UserData.DiamondCollected, value);
+        set => SetAndSave(ref UserData.DiamondCollected, Math.Clamp(value, 0, UserDataModel.MaxAmount));
     }
 
     public int SoundVolume
     {
         get => UserData.SoundVolume;
-        set => SetSoundSetting(ref UserData.SoundVolume, value);
+        set => SetSoundSetting(ref UserData.SoundVolume, Math.Clamp(value, 0, 1));
     }
 
     public int MusicVolume
     {
         get => UserData.MusicVolume;
-        set => SetSoundSetting(ref UserData.MusicVolume, value);
+        set => SetSoundSetting(ref UserData.MusicVolume, Math.Clamp(value, 0, 1));
     }
 
     public int VibrationVolume
     {
         get => UserData.VibrationVolume;
-        set => SetAndSave(ref UserData.VibrationVolume, value);
+        set => SetAndSave(ref UserData.VibrationVolume, Math.Clamp(value, 0, 1));
     }
 
     /// <summary>The first-level tutorial has been completed.</summary>
@@ -116,6 +116,7 @@ public sealed partial class ProfileManager : SingletonMono<ProfileManager>
         get => UserData.Coin;
         set
         {
+            value = Math.Clamp(value, 0, UserDataModel.MaxAmount);
             if (UserData.Coin == value)
             {
                 return;

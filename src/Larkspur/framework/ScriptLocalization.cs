@@ -25,6 +25,10 @@ public static class ScriptLocalization
     public const string TermSongUnlocked = "SONG_UNLOCKED";
     public const string TermStar = "STAR";
     public const string TermCoin = "COIN";
+    public const string TermSaveFailed = "SAVE_FAILED";
+
+    /// <summary>Takes the folder and the system's reason as {0}.</summary>
+    public const string TermNoticeSaveFailed = "NOTICE_SAVE_FAILED";
 
     public static string ON => Get(TermOn);
 
@@ -51,6 +55,10 @@ public static class ScriptLocalization
     public static string STAR => Get(TermStar);
 
     public static string COIN => Get(TermCoin);
+
+    public static string SaveFailed => Get(TermSaveFailed);
+
+    public static string NoticeSaveFailed => Get(TermNoticeSaveFailed);
 
     /// <summary>
     /// The text of <paramref name="term"/>. The right-to-left and parameter options are kept for

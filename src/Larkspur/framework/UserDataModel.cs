@@ -75,8 +75,25 @@ public sealed class UserDataModel
     /// Fills what a stored text may have written as null (texts, lists, list entries), so the
     /// record reads and writes back like one that never saw those nulls.
     /// </summary>
+    /// <summary>Highest level number kept; far past the authored maps, and far from overflowing a next level.</summary>
+    public const int MaxLevel = 1_000_000;
+
+    /// <summary>Most diamonds, coins or shown prompts kept, so a reward added to them cannot overflow.</summary>
+    public const int MaxAmount = 1_000_000_000;
+
     internal UserDataModel Normalized()
     {
+        // A record from an older build, another device or an editor may hold anything JSON allows.
+        LevelCurrent = Math.Clamp(LevelCurrent, 1, MaxLevel);
+        TotalLevelUnlocked = Math.Clamp(TotalLevelUnlocked, 0, MaxLevel);
+        TotalLevel = Math.Clamp(TotalLevel, 0, MaxLevel);
+        LevelBonusCurrent = Math.Clamp(LevelBonusCurrent, 1, MaxLevel);
+        DiamondCollected = Math.Clamp(DiamondCollected, 0, MaxAmount);
+        Coin = Math.Clamp(Coin, 0, MaxAmount);
+        CountShowRate = Math.Clamp(CountShowRate, 0, MaxAmount);
+        SoundVolume = Math.Clamp(SoundVolume, 0, 1);
+        MusicVolume = Math.Clamp(MusicVolume, 0, 1);
+        VibrationVolume = Math.Clamp(VibrationVolume, 0, 1);
         ID ??= string.Empty;
         FacebookID ??= string.Empty;
         Name ??= string.Empty;

@@ -12,11 +12,17 @@ namespace Quillfen.Larkspur.TileMap;
 public sealed class MapLoader
 {
     private readonly EngineHost m_host;
+    private readonly Func<ScriptableObjectMap, string?>? m_boardCheck;
 
-    public MapLoader(EngineHost host)
+    /// <summary>
+    /// <paramref name="boardCheck"/> names what the board that will build the map lacks for it
+    /// (null when it can build it), so a map is refused here instead of leaving an empty level.
+    /// </summary>
+    public MapLoader(EngineHost host, Func<ScriptableObjectMap, string?>? boardCheck = null)
     {
         ArgumentNullException.ThrowIfNull(host);
         m_host = host;
+        m_boardCheck = boardCheck;
     }
 
     public static string NormalMapPath(int level) => string.Create(CultureInfo.InvariantCulture, $"Maps/Map {level}");
@@ -52,6 +58,11 @@ public sealed class MapLoader
 
             ScriptableObjectMap map = Resolve(file, palette, out string? problem);
             problem ??= MapRules.Check(map);
+            if (problem is null && m_boardCheck?.Invoke(map) is { } missing)
+            {
+                problem = "board: " + missing;
+            }
+
             return problem is null ? map : Refuse(resourcePath, problem);
         }
         catch (Exception e) when (e is not OutOfMemoryException)

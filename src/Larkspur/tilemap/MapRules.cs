@@ -17,19 +17,48 @@ public static class MapRules
     /// <summary>Number items show one digit.</summary>
     public const int MaxItemDigit = 9;
 
+    /// <summary>Longest side a board may have; the largest authored map is far smaller.</summary>
+    public const int MaxSide = 64;
+
+    /// <summary>Tiles in all lists together: a full board with something on every cell, and room to spare.</summary>
+    public const int MaxTiles = MaxSide * MaxSide * 4;
+
     private static readonly Vec2i[] m_directions = [Vec2i.Right, Vec2i.Left, Vec2i.Up, Vec2i.Down];
 
     /// <summary>The first rule <paramref name="map"/> breaks, or null when it is playable.</summary>
     public static string? Check(ScriptableObjectMap map)
     {
         ArgumentNullException.ThrowIfNull(map);
-        return CheckDescriptors(map)
+        return CheckSize(map)
+            ?? CheckDescriptors(map)
             ?? CheckGrid(map)
             ?? CheckSnake(map)
             ?? CheckFinishAndBlock(map)
             ?? CheckBlockApproach(map)
             ?? CheckBlockers(map)
             ?? CheckValues(map);
+    }
+
+    /// <summary>
+    /// The size part of rule 1 alone, checked first so nothing walks or builds a board that would
+    /// exhaust memory; tools that show a map without playing it check this much.
+    /// </summary>
+    public static string? CheckSize(ScriptableObjectMap map)
+    {
+        ArgumentNullException.ThrowIfNull(map);
+        if (map.width > MaxSide || map.height > MaxSide)
+        {
+            return $"rule 1: the map is {map.width} x {map.height} cells; a side may have at most {MaxSide}";
+        }
+
+        long tiles = (long)(map.baseTiles?.Count ?? 0) + (map.decoTiles?.Count ?? 0) + (map.itemTiles?.Count ?? 0)
+            + (map.obstacleTiles?.Count ?? 0) + (map.snakeTiles?.Count ?? 0);
+        if (tiles > MaxTiles)
+        {
+            return $"rule 1: the map has {tiles} tiles; at most {MaxTiles} are played";
+        }
+
+        return null;
     }
 
     private static string? CheckDescriptors(ScriptableObjectMap map)

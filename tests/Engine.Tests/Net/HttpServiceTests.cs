@@ -111,6 +111,58 @@ public sealed class HttpServiceTests : IDisposable
         Assert.Equal(failure == "timeout", request.Error.StartsWith("timed out", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData("/huge")]
+    [InlineData("/gzip-bomb")]
+    public void A_body_over_the_limit_fails_the_request_without_reading_it_whole(string path)
+    {
+        HttpRequest request = m_host.Http.Get(m_server.Url(path), 4 * 1024 * 1024);
+        Assert.True(StepUntil(() => request.IsDone));
+
+        Assert.False(request.IsSuccess);
+        Assert.Contains("larger than the limit of 4194304 bytes", request.Error, StringComparison.Ordinal);
+        Assert.Empty(request.Bytes);
+
+        // Socket buffers hold a few megabytes more than the client took.
+        Assert.True(m_server.HugeSent < 64L * 1024 * 1024, $"{m_server.HugeSent} bytes sent");
+    }
+
+    [Fact]
+    public void The_default_limit_holds_without_being_asked()
+    {
+        HttpRequest request = m_host.Http.Get(m_server.Url("/gzip-bomb"));
+        Assert.True(StepUntil(() => request.IsDone));
+
+        Assert.Contains($"larger than the limit of {HttpService.DefaultMaxBytes} bytes", request.Error, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("/redirect-file", "non-http")]
+    [InlineData("/redirect-loop", "redirects")]
+    public void A_bad_redirect_completes_the_request_with_an_error(string path, string error)
+    {
+        HttpRequest request = m_host.Http.Get(m_server.Url(path));
+        int completions = 0;
+        request.Completed += _ => completions++;
+
+        Assert.True(StepUntil(() => request.IsDone));
+
+        Assert.Equal(1, completions);
+        Assert.False(request.IsSuccess);
+        Assert.Contains(error, request.Error, StringComparison.Ordinal);
+        Assert.Equal(0, m_host.Http.RunningCount);
+    }
+
+    [Fact]
+    public void A_redirect_to_http_is_followed()
+    {
+        HttpRequest request = m_host.Http.Get(m_server.Url("/redirect-text"));
+        Assert.True(StepUntil(() => request.IsDone));
+
+        Assert.True(request.IsSuccess, request.Error);
+        Assert.Equal(LocalHttpServer.TextBody, request.Text);
+    }
+
     private static int FreePortNobodyUses()
     {
         var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);

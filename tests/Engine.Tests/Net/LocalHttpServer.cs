@@ -7,6 +7,9 @@ namespace Larkspur.Engine.Tests.Net;
 /// <summary>
 /// A small HTTP server on 127.0.0.1 at a free port. "/text", "/bytes" and "/missing" answer at
 /// once; "/stall" sends the first part of a long body and waits for <see cref="ReleaseStalled"/>.
+/// The hostile ones: "/huge" streams up to 1 GiB, "/gzip-bomb" sends a small gzip body that
+/// inflates to <see cref="BombInflated"/> bytes, and "/redirect-file", "/redirect-loop" and
+/// "/redirect-text" redirect to a file address, to themselves and to "/text".
 /// It stops on dispose, and by itself after 30 seconds whatever happens.
 /// </summary>
 public sealed class LocalHttpServer : IDisposable
@@ -15,6 +18,11 @@ public sealed class LocalHttpServer : IDisposable
     public const int BytesLength = 300_000;
     public const int StallLength = 1_000_000;
     public const int StallFirstPart = 64 * 1024;
+    public const long HugeLength = 1L << 30;
+    public const int BombInflated = 64 * 1024 * 1024;
+
+    private static readonly Lazy<byte[]> m_bomb = new(MakeBomb);
+    private long m_hugeSent;
 
     private readonly HttpListener m_listener = new();
     private readonly CancellationTokenSource m_stop = new(TimeSpan.FromSeconds(30));
@@ -34,6 +42,9 @@ public sealed class LocalHttpServer : IDisposable
 
     public static byte[] BytesBody { get; } = [.. Enumerable.Range(0, BytesLength).Select(i => (byte)(i % 251))];
 
+    /// <summary>Bytes of "/huge" written before the client stopped reading.</summary>
+    public long HugeSent => Interlocked.Read(ref m_hugeSent);
+
     public string Url(string path) => $"http://127.0.0.1:{Port}{path}";
 
     public void ReleaseStalled() => m_stallGate.Release(100);
@@ -46,6 +57,21 @@ public sealed class LocalHttpServer : IDisposable
         m_loop.Wait(TimeSpan.FromSeconds(5));
         m_stop.Dispose();
         m_stallGate.Dispose();
+    }
+
+    private static byte[] MakeBomb()
+    {
+        using var packed = new MemoryStream();
+        using (var gzip = new System.IO.Compression.GZipStream(packed, System.IO.Compression.CompressionLevel.Optimal))
+        {
+            byte[] zeros = new byte[1024 * 1024];
+            for (int i = 0; i < BombInflated / zeros.Length; i++)
+            {
+                gzip.Write(zeros);
+            }
+        }
+
+        return packed.ToArray();
     }
 
     private static int FreePort()
@@ -97,6 +123,29 @@ public sealed class LocalHttpServer : IDisposable
                     await m_stallGate.WaitAsync(m_stop.Token).ConfigureAwait(false);
                     response.Abort();
                     return;
+                case "/huge":
+                    response.SendChunked = true;
+                    byte[] block = new byte[64 * 1024];
+                    for (long sent = 0; sent < HugeLength; sent += block.Length)
+                    {
+                        await response.OutputStream.WriteAsync(block, m_stop.Token).ConfigureAwait(false);
+                        Interlocked.Add(ref m_hugeSent, block.Length);
+                    }
+
+                    break;
+                case "/gzip-bomb":
+                    response.AddHeader("Content-Encoding", "gzip");
+                    await WriteAsync(response, m_bomb.Value).ConfigureAwait(false);
+                    break;
+                case "/redirect-file":
+                    response.Redirect("file:///etc/hostname");
+                    break;
+                case "/redirect-loop":
+                    response.Redirect(Url("/redirect-loop"));
+                    break;
+                case "/redirect-text":
+                    response.Redirect(Url("/text"));
+                    break;
                 default:
                     response.StatusCode = 404;
                     await WriteAsync(response, Encoding.UTF8.GetBytes("no such thing")).ConfigureAwait(false);

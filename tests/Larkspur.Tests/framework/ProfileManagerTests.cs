@@ -146,17 +146,73 @@ public sealed class ProfileManagerTests : IDisposable
         Assert.Equal(12, profile.LevelCurrent);
     }
 
+    [Theory]
+    [InlineData("LevelCurrent", 2147483647, 1_000_000)]
+    [InlineData("LevelCurrent", -4, 1)]
+    [InlineData("LevelCurrent", 0, 1)]
+    [InlineData("LevelBonusCurrent", -2147483648, 1)]
+    [InlineData("TotalLevelUnlocked", -1, 0)]
+    [InlineData("DiamondCollected", -60, 0)]
+    [InlineData("DiamondCollected", 2147483647, 1_000_000_000)]
+    [InlineData("Coin", -1, 0)]
+    [InlineData("CountShowRate", -3, 0)]
+    [InlineData("SoundVolume", 7, 1)]
+    [InlineData("VibrationVolume", -7, 0)]
+    public void A_stored_value_out_of_its_range_is_read_back_inside_it(string field, int stored, int read)
+    {
+        m_game.Start();
+        m_game.Store.Save(ProfileGame.UserFile, $$"""{"{{field}}":{{stored}}}""");
+
+        ProfileManager profile = m_game.Restart();
+
+        object value = typeof(UserDataModel).GetField(field)!.GetValue(profile.UserData)!;
+        Assert.Equal(read, (int)value);
+    }
+
     [Fact]
-    public void A_save_that_fails_twice_reaches_the_caller_and_the_record_keeps_the_new_value()
+    public void Changes_stay_in_range_so_a_skip_from_the_last_level_cannot_wrap_around()
     {
         ProfileManager profile = m_game.Start();
+
+        profile.LevelCurrent = int.MaxValue;
+        profile.LevelCurrent = profile.LevelCurrent + 1;
+        profile.DiamondCollected = -5;
+        profile.Coin = int.MinValue;
+
+        Assert.Equal((UserDataModel.MaxLevel, 0, 0), (profile.LevelCurrent, profile.DiamondCollected, profile.Coin));
+        Assert.Contains($"\"LevelCurrent\":{UserDataModel.MaxLevel},", m_game.StoredJson, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_save_that_fails_twice_is_told_once_keeps_the_new_value_and_is_tried_again_with_the_next_change()
+    {
+        ProfileManager profile = m_game.Start();
+        var notices = new List<string>();
+        profile.SaveFailedNotice += notices.Add;
         File.Delete(m_game.UserFilePath);
 
         // A folder in the file's place refuses both the write and the delete.
         Directory.CreateDirectory(m_game.UserFilePath);
 
-        Assert.Throws<IOException>(() => profile.LevelCurrent = 3);
-        Assert.Equal(3, profile.LevelCurrent);
+        profile.LevelCurrent = 3;
+        profile.DiamondCollected = 40;
+
+        Assert.Equal((3, 40), (profile.LevelCurrent, profile.DiamondCollected));
+        string notice = Assert.Single(notices);
+        Assert.StartsWith(m_game.Folder.Path + ": ", notice, StringComparison.Ordinal);
+        Assert.Equal(notice, profile.SaveProblem);
+
+        Directory.Delete(m_game.UserFilePath);
+        profile.VibrationVolume = 0;
+
+        Assert.Null(profile.SaveProblem);
+        Assert.Contains("\"LevelCurrent\":3,", m_game.StoredJson, StringComparison.Ordinal);
+        Assert.Contains("\"DiamondCollected\":40,", m_game.StoredJson, StringComparison.Ordinal);
+
+        File.Delete(m_game.UserFilePath);
+        Directory.CreateDirectory(m_game.UserFilePath);
+        profile.LevelCurrent = 4;
+        Assert.Equal(2, notices.Count);
     }
 
     [Fact]

@@ -16,18 +16,44 @@ public sealed class UnreadableRecordTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Damages))]
-    public void A_damaged_record_gives_a_fresh_one_written_at_once_with_one_log_line(string damage)
+    public void A_damaged_record_is_moved_aside_whole_and_a_fresh_one_written_at_once_with_one_log_line_saying_where(string damage)
     {
         ProfileManager first = m_game.Start();
         first.LevelCurrent = 8;
         Damage(damage);
+        byte[] damaged = m_game.FileBytes;
 
         ProfileManager profile = m_game.Restart();
 
         Assert.Equal(1, profile.LevelCurrent);
         Assert.Equal(ContentJson.Serialize(new UserDataModel()), m_game.StoredJson);
-        Assert.Single(m_game.Host.LogEntries);
-        Assert.Equal(LogLevel.Warning, m_game.Host.LogEntries[0].Level);
+        string aside = Assert.Single(SetAsideFile.CopiesOf(m_game.UserFilePath));
+        Assert.Equal(damaged, File.ReadAllBytes(aside));
+        LogEntry line = Assert.Single(m_game.Host.LogEntries);
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.Contains(aside, line.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_pipe_in_place_of_the_record_is_moved_aside_without_waiting_on_it()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        m_game.Start();
+        File.Delete(m_game.UserFilePath);
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [m_game.UserFilePath]))
+        {
+            mkfifo.WaitForExit();
+        }
+
+        ProfileManager profile = m_game.Restart();
+
+        Assert.Equal(1, profile.LevelCurrent);
+        Assert.NotNull(m_game.StoredJson);
+        Assert.Single(SetAsideFile.CopiesOf(m_game.UserFilePath));
     }
 
     [Fact]

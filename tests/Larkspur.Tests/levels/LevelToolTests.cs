@@ -51,6 +51,26 @@ public sealed class LevelToolTests : IDisposable
         Assert.Matches(new Regex(@"^levels: 2 valid, 1 solvable, \d+ ms$"), run.Lines[^1]);
     }
 
+    [Theory]
+    [InlineData(100_000, 100_000, "rule 1: the map is 100000 x 100000 cells; a side may have at most 64")]
+    [InlineData(2_147_483_647, 4, "rule 1: the map is 2147483647 x 4 cells; a side may have at most 64")]
+    [InlineData(65, 1, "rule 1: the map is 65 x 1 cells; a side may have at most 64")]
+    public void A_map_larger_than_a_board_is_refused_by_every_command(int width, int height, string why)
+    {
+        m_content.Write("Maps/Map 1.json", $$"""{"mapIndex":1,"width":{{width}},"height":{{height}}}""");
+        string file = Path.Combine(m_content.Root, "Maps", "Map 1.json");
+
+        ToolRun verify = ToolRun.Of("verify", m_content.Root);
+        ToolRun show = ToolRun.Of("show", file);
+        ToolRun solve = ToolRun.Of("solve", file);
+
+        Assert.Equal(1, verify.Code);
+        Assert.Equal($"Maps/Map 1.json: invalid, {why}", verify.Lines[0]);
+        Assert.Equal((1, 1), (show.Code, solve.Code));
+        Assert.Contains(why, show.Error, StringComparison.Ordinal);
+        Assert.Equal($"invalid: {why}", solve.Lines[0]);
+    }
+
     [Fact]
     public void Verify_without_maps_fails_and_without_the_folder_is_a_usage_error()
     {

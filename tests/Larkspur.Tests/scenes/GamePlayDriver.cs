@@ -29,9 +29,10 @@ internal sealed class GamePlayDriver : IDisposable
     /// <summary>
     /// Starts the game on <paramref name="folder"/> (a fresh one of its own when null) with a
     /// screen of <paramref name="screenWidth"/> × <paramref name="screenHeight"/>, and runs until
-    /// the first level takes a swipe. <paramref name="dpi"/> 0 keeps the host's.
+    /// the first level takes a swipe, or with <paramref name="untilPopUp"/> until a popup covers it.
+    /// <paramref name="dpi"/> 0 keeps the host's.
     /// </summary>
-    public GamePlayDriver(DataFolder? folder = null, int levelTest = 0, int screenWidth = 540, int screenHeight = 960, float dpi = 0f)
+    public GamePlayDriver(DataFolder? folder = null, int levelTest = 0, int screenWidth = 540, int screenHeight = 960, float dpi = 0f, bool untilPopUp = false)
     {
         if (folder is null)
         {
@@ -55,7 +56,7 @@ internal sealed class GamePlayDriver : IDisposable
 
         SceneList.Register(Host, new GamePlaySceneBuilder { LevelTest = levelTest });
         Host.Scenes.Load(SplashSceneBuilder.SceneName);
-        Assert.True(Host.RunUntil(() => TakesSwipe, MaxFrames), "the play scene never took a first swipe");
+        Assert.True(Host.RunUntil(() => untilPopUp ? IsPopUpShowing : TakesSwipe, MaxFrames), "the play scene never took a first swipe");
     }
 
     public HeadlessHost Host { get; }
@@ -93,6 +94,8 @@ internal sealed class GamePlayDriver : IDisposable
         Assert.True(solution.IsSolved, solution.Reason);
         return [.. solution.Moves.Select(Swipes.Vector)];
     }
+
+    public static bool IsPopUpShowing => UIPopUpManager.Instance?.ListPopUp.Any(p => p.ActiveInHierarchy) == true;
 
     public static bool IsShowing(Panel? panel) => panel is { SceneObject.ActiveInHierarchy: true };
 

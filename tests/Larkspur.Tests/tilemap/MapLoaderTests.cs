@@ -19,6 +19,9 @@ public sealed class MapLoaderTests : IDisposable
     private static readonly Dictionary<string, Action<MapFile>> m_edits = new()
     {
         ["no columns"] = f => f.width = 0,
+        ["too wide"] = f => f.width = 65,
+        ["far too large"] = f => (f.width, f.height) = (100_000, 100_000),
+        ["too many tiles"] = f => (f.baseTiles, f.snakeTiles) = ([.. Enumerable.Repeat(f.baseTiles![0], MapRules.MaxTiles)], [f.snakeTiles![0]]),
         ["tile outside"] = f => f.itemTiles!.Add(new StoredValueTile { Position = new Vec2i(5, 0), Tile = (int)ItemName.Food }),
         ["snake on a box"] = f => f.decoTiles!.Add(new StoredTile { Position = new Vec2i(2, 0), Tile = (int)DecoName.Box }),
         ["item under the block"] = f => f.itemTiles!.Add(new StoredValueTile { Position = new Vec2i(2, 3), Tile = (int)ItemName.Diamond }),
@@ -36,6 +39,9 @@ public sealed class MapLoaderTests : IDisposable
     public static TheoryData<string, string, string> Refusals => new()
     {
         { "no columns", Valid, "rule 1: the map is 0 x 5 cells; it needs at least one row and one column" },
+        { "too wide", Valid, "rule 1: the map is 65 x 5 cells; a side may have at most 64" },
+        { "far too large", Valid, "rule 1: the map is 100000 x 100000 cells; a side may have at most 64" },
+        { "too many tiles", Valid, $"rule 1: the map has {MapRules.MaxTiles + 5} tiles; at most {MapRules.MaxTiles} are played" },
         { "tile outside", Valid, "rule 1: a tile at (5, 0) lies outside the 5 x 5 grid" },
         { "no head", ". . . b .", "rule 2: the snake needs exactly one head tile, found 0" },
         { "two heads", ". H H b .", "rule 2: the snake needs exactly one head tile, found 2" },
@@ -104,6 +110,35 @@ public sealed class MapLoaderTests : IDisposable
 
         Assert.NotNull(m_loader.Load(Path));
         Assert.Empty(m_host.Errors);
+    }
+
+    [Fact]
+    public void A_board_that_cannot_build_the_map_has_it_refused_here()
+    {
+        var loader = new MapLoader(m_host, map => map.itemTiles.Count > 0 ? "no item template for Food" : null);
+        m_host.Resources.RegisterAsset(Path, MapFile.FromMap(MapSketch.Parse(Valid)));
+
+        Assert.Null(loader.Load(Path));
+        Assert.Equal([$"Map '{Path}' refused, board: no item template for Food."], m_host.Errors.Select(e => e.Message));
+    }
+
+    [Fact]
+    public void A_map_file_holding_null_is_logged()
+    {
+        string root = Directory.CreateTempSubdirectory("larkspur-maps-").FullName;
+        try
+        {
+            Directory.CreateDirectory(System.IO.Path.Combine(root, "Maps"));
+            File.WriteAllText(System.IO.Path.Combine(root, "Maps", "Map 90.json"), "null");
+            m_host.Resources.ContentRoot = root;
+
+            Assert.Null(m_loader.Load(Path));
+            Assert.Contains(m_host.Errors, e => e.Message.Contains("Map 90.json' is not a valid MapFile: it holds null", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
     }
 
     [Fact]

@@ -157,9 +157,10 @@ public sealed class BoardModel
 
     private static string? FindSolverProblem(ScriptableObjectMap map)
     {
-        if (map.width * map.height > MaxCells)
+        long cells = (long)map.width * map.height;
+        if (cells > MaxCells)
         {
-            return $"solver: the map has {map.width * map.height} cells; the solver takes at most {MaxCells}";
+            return $"solver: the map has {cells} cells; the solver takes at most {MaxCells}";
         }
 
         var seen = new HashSet<Vec2i>();

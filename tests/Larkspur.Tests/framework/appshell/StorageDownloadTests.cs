@@ -1,4 +1,5 @@
 using Larkspur.Engine;
+using Larkspur.Engine.Storage;
 using Quillfen;
 
 namespace Larkspur.Tests.Framework.AppShell;
@@ -146,6 +147,33 @@ public sealed class StorageDownloadTests : IDisposable
         Assert.Equal(1, m_succeeded);
         Assert.True(QFGameConfig.SaveStore.TryLoad("ListSongServers_VN.json", out string stored));
         Assert.Equal("body of /ok/ListSongServers_VN.json", stored);
+    }
+
+    [Fact]
+    public void An_encrypted_download_into_a_sub_folder_is_stored_there_sealed()
+    {
+        Storage.SetupURLBackup([m_server.Ok]);
+        Storage.DownloadFile("Lists/VN/servers.json", true, () => m_succeeded++, () => m_failed++, null, false);
+        m_game.RunUntil(() => Finished);
+
+        Assert.Equal(1, m_succeeded);
+        string folder = Path.Combine(m_game.Host.DataFolder.Path, "Lists", "VN");
+        var store = new SaveFileStore(new SaveFileSettings(QFGameConfig.SaveStore.Settings.Password, new DataFolder(folder)));
+        Assert.True(store.TryLoad("servers.json", out string stored));
+        Assert.Equal("body of /ok/Lists/VN/servers.json", stored);
+        Assert.DoesNotContain("body of", File.ReadAllText(Path.Combine(folder, "servers.json")), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_name_with_escapes_reaches_the_server_as_the_very_name()
+    {
+        Storage.SetupURLBackup([m_server.Ok]);
+        Storage.DownloadFile("Music/%2e%2e", false, () => m_succeeded++, () => m_failed++, null, false);
+        m_game.RunUntil(() => Finished);
+
+        Assert.Equal(1, m_succeeded);
+        Assert.Equal(["/ok/Music/%252e%252e"], m_server.Requests);
+        Assert.True(File.Exists(Path.Combine(m_game.Host.DataFolder.Path, "Music", "%2e%2e")));
     }
 
     private string Failing(string failure) => failure == "cut" ? m_server.Cut : FlakyServer.Refused;
