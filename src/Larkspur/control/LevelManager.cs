@@ -77,8 +77,8 @@ public sealed class LevelManager : Component
             (int first, int last) = FallbackRange(isPlayeBonusLevel);
             if (!AnyMapIn(first, last, isPlayeBonusLevel))
             {
-                // Drawing again could never end.
-                Log.Error($"Level {level} has no map and there is no authored map to play instead.");
+                // Drawing again could never end. Named by the number asked for, not the last draw.
+                Log.Error($"Level {this.level} has no map and there is no authored map to play instead.");
                 yield break;
             }
 

@@ -217,6 +217,45 @@ public sealed class RoutineTests : IDisposable
         }
     }
 
+    public enum WaitStart
+    {
+        Frame,
+        ZeroGameSeconds,
+        ZeroRealSeconds,
+        ConditionAlreadyTrue,
+    }
+
+    // The frame hook runs before the frame's routines, so a wait begun there must still wait for the next frame.
+    [Theory]
+    [InlineData(WaitStart.Frame)]
+    [InlineData(WaitStart.ZeroGameSeconds)]
+    [InlineData(WaitStart.ZeroRealSeconds)]
+    [InlineData(WaitStart.ConditionAlreadyTrue)]
+    public void A_wait_started_from_a_frame_hook_resumes_in_the_next_frame_not_the_same(WaitStart kind)
+    {
+        var frames = new List<long>();
+        object? wait = kind switch
+        {
+            WaitStart.ZeroGameSeconds => new WaitSeconds(0f),
+            WaitStart.ZeroRealSeconds => new WaitRealSeconds(0f),
+            WaitStart.ConditionAlreadyTrue => new WaitUntil(() => true),
+            _ => null,
+        };
+        var starter = new SceneObject("starter").AddComponent<FrameStarter>();
+        starter.Body = Waiting();
+        m_host.Step();
+        m_host.Step();
+
+        Assert.Equal([1L, 2L], frames);
+
+        IEnumerator Waiting()
+        {
+            frames.Add(m_host.Clock.FrameCount);
+            yield return wait;
+            frames.Add(m_host.Clock.FrameCount);
+        }
+    }
+
     private static IEnumerator Count(Action tick)
     {
         while (true)
@@ -228,5 +267,19 @@ public sealed class RoutineTests : IDisposable
 
     private sealed class Owner : Component
     {
+    }
+
+    private sealed class FrameStarter : Component
+    {
+        public IEnumerator? Body { get; set; }
+
+        protected override void OnFrame()
+        {
+            if (Body is not null)
+            {
+                StartRoutine(Body);
+                Body = null;
+            }
+        }
     }
 }

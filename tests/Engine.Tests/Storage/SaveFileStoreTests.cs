@@ -13,6 +13,8 @@ public sealed class SaveFileStoreTests
     {
         Missing,
         EmptyFile,
+        MagicOnly,
+        MagicAndVersion,
         TruncatedInsideHeader,
         TruncatedByOneByte,
         TruncatedToHeaderAndTag,
@@ -115,6 +117,8 @@ public sealed class SaveFileStoreTests
     [Theory]
     [InlineData(Damage.Missing, nameof(SaveFileReadStatus.Missing))]
     [InlineData(Damage.EmptyFile, nameof(SaveFileReadStatus.Empty))]
+    [InlineData(Damage.MagicOnly, nameof(SaveFileReadStatus.Truncated))]
+    [InlineData(Damage.MagicAndVersion, nameof(SaveFileReadStatus.Truncated))]
     [InlineData(Damage.TruncatedInsideHeader, nameof(SaveFileReadStatus.Truncated))]
     [InlineData(Damage.TruncatedByOneByte, nameof(SaveFileReadStatus.AuthenticationFailed))]
     [InlineData(Damage.TruncatedToHeaderAndTag, nameof(SaveFileReadStatus.AuthenticationFailed))]
@@ -333,6 +337,8 @@ public sealed class SaveFileStoreTests
         byte[] good = File.ReadAllBytes(path);
         byte[] damaged = damage switch
         {
+            Damage.MagicOnly => good[..SaveFileFormat.MagicSize],
+            Damage.MagicAndVersion => good[..(SaveFileFormat.MagicSize + 1)],
             Damage.TruncatedInsideHeader => good[..20],
             Damage.TruncatedByOneByte => good[..^1],
             Damage.TruncatedToHeaderAndTag => good[..SaveFileFormat.MinimumSize],

@@ -22,6 +22,8 @@ public sealed class EasingTests
     [InlineData(Ease.InCubic, 0.5f, 0.125f)]
     [InlineData(Ease.OutCubic, 0.5f, 0.875f)]
     [InlineData(Ease.InOutCubic, 0.5f, 0.5f)]
+    [InlineData(Ease.InOutCubic, 0.25f, 0.0625f)]
+    [InlineData(Ease.InOutCubic, 0.75f, 0.9375f)]
     [InlineData(Ease.InSine, 0.5f, 0.2928932f)]
     [InlineData(Ease.OutSine, 0.5f, 0.7071068f)]
     [InlineData(Ease.InOutSine, 0.5f, 0.5f)]

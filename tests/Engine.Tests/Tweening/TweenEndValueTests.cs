@@ -85,16 +85,19 @@ public sealed class TweenEndValueTests
     }
 
     [Theory]
-    [InlineData(RotationPath.Shortest, 315f)]
-    [InlineData(RotationPath.EulerAngles, 135f)]
-    public void Rotation_takes_the_shortest_way_unless_told_to_follow_the_angles(RotationPath path, float yawHalfway)
+    [InlineData(RotationPath.Shortest, 315f, true)]
+    [InlineData(RotationPath.EulerAngles, 135f, true)]
+    [InlineData(RotationPath.Shortest, 315f, false)]
+    [InlineData(RotationPath.EulerAngles, 135f, false)]
+    public void Rotation_takes_the_shortest_way_unless_told_to_follow_the_angles(RotationPath path, float yawHalfway, bool local)
     {
         using var host = new HeadlessHost(0.25f);
         Transform t = new SceneObject("turner").Transform;
-        t.RotateLocal(new Vec3(0f, 270f, 0f), 1f, path).WithEase(Ease.Linear);
+        var to = new Vec3(0f, 270f, 0f);
+        (local ? t.RotateLocal(to, 1f, path) : t.RotateTo(to, 1f, path)).WithEase(Ease.Linear);
 
         host.RunFrames(2);
 
-        Assert.Equal(yawHalfway, t.LocalEulerAngles.Y, 0.01f);
+        Assert.Equal(yawHalfway, local ? t.LocalEulerAngles.Y : t.EulerAngles.Y, 0.01f);
     }
 }

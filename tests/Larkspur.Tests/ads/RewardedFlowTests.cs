@@ -131,6 +131,26 @@ public sealed class RewardedFlowTests : IDisposable
         m_game.Host.Step();
         Assert.Equal(shown ? 0 : 1, noAd);
         Assert.Empty(m_outcomes);
+
+        // The wait has stopped for good: watching the ad out, or an ad loading late, brings nothing more.
+        if (shown)
+        {
+            m_game.Network.EndCountdown();
+            m_game.Network.CloseShowingAd();
+        }
+        else
+        {
+            m_game.Network.CompletePendingLoads();
+        }
+
+        m_game.Host.RunSeconds(10f);
+        Assert.Equal(shown ? ["success"] : [], m_outcomes);
+        Assert.Equal(shown ? 0 : 1, noAd);
+        Assert.Null(m_game.Network.ShowingAd);
+        Assert.Equal(1, m_game.CountBus(QFEventID.AdsWaitCompleted));
+        Assert.Equal(shown ? 1 : 0, m_game.CountSent(TrackingEventName.ADS_REWARDED_SHOW_READY));
+        Assert.Equal(shown ? 0 : 1, m_game.CountSent(TrackingEventName.ADS_REWARDED_SHOW_NOT_READY));
+        Assert.False(Loading.IsLoading);
     }
 
     [Theory]

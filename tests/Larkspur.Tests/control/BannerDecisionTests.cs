@@ -66,4 +66,21 @@ public sealed class BannerDecisionTests : IDisposable
 
         Assert.Equal([false, false, true, true], shown);
     }
+
+    [Fact]
+    public void A_banner_already_up_is_taken_down_when_a_game_starts_at_or_below_the_configured_level()
+    {
+        m_game.Start(new RemoteConfigDataModel { BannerPosition = 1, MinLevelShowBanner = 3 });
+        ProfileManager.Instance.LevelCurrent = 3;
+        AdsManager.Instance.GetBannerHeight();
+        m_game.RunUntil(() => AdsGame.Controller.IsBannerLoaded());
+        AdsManager.Instance.ShowBanner();
+        m_game.Host.Step();
+        Assert.True(Assert.Single(m_game.Network.Banners).IsOnScreen);
+
+        new SceneObject("GameManager").AddComponent<FlowManager>();
+        m_game.Host.Step();
+
+        Assert.False(Assert.Single(m_game.Network.Banners).IsOnScreen);
+    }
 }

@@ -1,5 +1,6 @@
 using Larkspur.Engine;
 using Larkspur.Tests.Support;
+using Quillfen.Larkspur.Control;
 using Quillfen.Larkspur.Environment;
 using Quillfen.Larkspur.Global;
 using Quillfen.Larkspur.TileMap;
@@ -158,17 +159,74 @@ public sealed class BoardBuildTests : IDisposable
         Assert.Equal(new Vec2i(2, 2), GridUtils.BlockPosition);
     }
 
-    [Fact]
-    public void A_map_naming_a_kind_without_a_template_is_refused_before_anything_is_spawned()
+    public enum MissingTemplate
     {
-        m_board.Prefabs.obstaclePrefs = [m_board.Prefabs.obstaclePrefs[0]];
-        m_board.Prefabs.Init();
+        SecondGround,
+        Water,
+        SecondTree,
+        Hole,
+        Gate,
+    }
+
+    [Theory]
+    [InlineData(MissingTemplate.SecondGround, "no ground template for Soid2")]
+    [InlineData(MissingTemplate.Water, "no ground template for Water")]
+    [InlineData(MissingTemplate.SecondTree, "no decoration template for Tree2")]
+    [InlineData(MissingTemplate.Hole, "no obstacle template for Hole")]
+    [InlineData(MissingTemplate.Gate, "no finish gate template")]
+    public void A_map_naming_a_kind_without_a_template_is_refused_before_anything_is_spawned(MissingTemplate missing, string message)
+    {
+        PrefabManager prefabs = m_board.Prefabs;
+        switch (missing)
+        {
+            case MissingTemplate.SecondGround:
+                prefabs.baseCells = [.. prefabs.baseCells.Where(c => c.Name != BaseName.Soid2)];
+                break;
+            case MissingTemplate.Water:
+                prefabs.baseCells = [.. prefabs.baseCells.Where(c => c.Name != BaseName.Water)];
+                break;
+            case MissingTemplate.SecondTree:
+                // The map names Tree1 only, yet either tree may be drawn for it.
+                prefabs.decoPrefs = [.. prefabs.decoPrefs.Where(c => c.Name != DecoName.Tree2)];
+                break;
+            case MissingTemplate.Hole:
+                prefabs.obstaclePrefs = [prefabs.obstaclePrefs[0]];
+                break;
+            case MissingTemplate.Gate:
+                prefabs.FinishPref = null;
+                break;
+        }
+
+        prefabs.Init();
 
         bool built = m_board.Map.InitMap(MapSketch.Parse(Level));
 
         Assert.False(built);
         Assert.Empty(m_board.Host.Pool.Spawned);
-        Assert.Contains(m_board.Host.Errors, e => e.Message.Contains("no obstacle template for Hole", StringComparison.Ordinal));
+        Assert.Contains(m_board.Host.Errors, e => e.Message.Contains(message, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_new_board_lists_only_its_own_decorations_and_a_bump_reaches_them()
+    {
+        m_board.Build("""
+            x  r  .  B1 G
+            .  t  H  b  .
+            """);
+
+        m_board.Build("""
+            .  t  .  B1 G
+            .  .  H  b  .
+            """);
+
+        DecoCell tree = Assert.Single(m_board.Map.Decorations);
+        Assert.Equal(new Vec2i(1, 1), tree.Position);
+        Assert.True(tree.SceneObject.ActiveInHierarchy);
+
+        // The old rock stood on this cell and the old box beside it; only the tree answers now.
+        m_board.Map.CheckHitDeco(new Vec2i(1, 1));
+        m_board.Map.CheckHitDeco(new Vec2i(0, 1));
+        Assert.Equal(["event:/SFXs/hitBush"], m_board.Sounds);
     }
 
     [Theory]

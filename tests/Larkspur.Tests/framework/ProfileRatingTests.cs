@@ -42,6 +42,34 @@ public sealed class ProfileRatingTests : IDisposable
         Assert.Equal(shows, profile.CanShowPopupRate());
     }
 
+    // Five songs of the given stars, so only the configured limits decide; each showing on a day of its own.
+    [Theory]
+    [InlineData(2, 3, 3, 2, false)]
+    [InlineData(3, 3, 3, 2, true)]
+    [InlineData(0, 3, 3, 0, false)]
+    [InlineData(2, 2, 2, 0, true)]
+    [InlineData(2, 3, 2, 0, false)]
+    public void The_rating_prompt_keeps_to_the_configured_showings_and_star_count(int maxShowings, int minStar, int star, int showings, bool shows)
+    {
+        ProfileManager profile = m_game.Start();
+        RemoteConfigDataModel config = GameManager.Instance.RemoteConfigData;
+        config.RateMaxCountShow = maxShowings;
+        config.RateMinStar = minStar;
+        for (int id = 1; id <= 5; id++)
+        {
+            profile.SaveSongScore(new SongScoreDataModel { ID = id, Score = 100, Star = star });
+        }
+
+        for (int i = 0; i < showings; i++)
+        {
+            m_game.Clock.SetDay(2026, 7, 1 + i);
+            profile.UpdateRateUsCheck();
+        }
+
+        m_game.Clock.SetDay(2026, 7, 20);
+        Assert.Equal(shows, profile.CanShowPopupRate());
+    }
+
     [Theory]
     [InlineData("2026-06-15", "2026-06-15", true)]
     [InlineData("2026-06-15", "2026-06-16", false)]

@@ -23,6 +23,9 @@ public sealed class MapLoaderTests : IDisposable
         ["far too large"] = f => (f.width, f.height) = (100_000, 100_000),
         ["too many tiles"] = f => (f.baseTiles, f.snakeTiles) = ([.. Enumerable.Repeat(f.baseTiles![0], MapRules.MaxTiles)], [f.snakeTiles![0]]),
         ["tile outside"] = f => f.itemTiles!.Add(new StoredValueTile { Position = new Vec2i(5, 0), Tile = (int)ItemName.Food }),
+        ["tile left of the grid"] = f => f.decoTiles!.Add(new StoredTile { Position = new Vec2i(-1, 2), Tile = (int)DecoName.Rock }),
+        ["tile below the grid"] = f => f.itemTiles!.Add(new StoredValueTile { Position = new Vec2i(2, -1), Tile = (int)ItemName.Food }),
+        ["tile above the grid"] = f => f.itemTiles!.Add(new StoredValueTile { Position = new Vec2i(2, 5), Tile = (int)ItemName.Food }),
         ["snake on a box"] = f => f.decoTiles!.Add(new StoredTile { Position = new Vec2i(2, 0), Tile = (int)DecoName.Box }),
         ["item under the block"] = f => f.itemTiles!.Add(new StoredValueTile { Position = new Vec2i(2, 3), Tile = (int)ItemName.Diamond }),
         ["box on the block"] = f => f.decoTiles!.Add(new StoredTile { Position = new Vec2i(2, 3), Tile = (int)DecoName.Box }),
@@ -43,6 +46,9 @@ public sealed class MapLoaderTests : IDisposable
         { "far too large", Valid, "rule 1: the map is 100000 x 100000 cells; a side may have at most 64" },
         { "too many tiles", Valid, $"rule 1: the map has {MapRules.MaxTiles + 5} tiles; at most {MapRules.MaxTiles} are played" },
         { "tile outside", Valid, "rule 1: a tile at (5, 0) lies outside the 5 x 5 grid" },
+        { "tile left of the grid", Valid, "rule 1: a tile at (-1, 2) lies outside the 5 x 5 grid" },
+        { "tile below the grid", Valid, "rule 1: a tile at (2, -1) lies outside the 5 x 5 grid" },
+        { "tile above the grid", Valid, "rule 1: a tile at (2, 5) lies outside the 5 x 5 grid" },
         { "no head", ". . . b .", "rule 2: the snake needs exactly one head tile, found 0" },
         { "two heads", ". H H b .", "rule 2: the snake needs exactly one head tile, found 2" },
         { "no body", ". H . B1 G", "rule 2: the snake needs at least one body tile" },
@@ -69,6 +75,10 @@ public sealed class MapLoaderTests : IDisposable
         { "sub of two digits", "b2 b1 H . . -10 . B1 G", "rule 6: the Sub item at (5, 0) has value 10; it shows one digit, 0 to 9" },
         {
             "sub next to the head", "b2 b1 H -2 . B1 G",
+            "rule 6: the Sub items take 2 pieces in all, but only 1 body pieces are sure to stand when the head reaches the nearest one 1 cells away"
+        },
+        {
+            "sub straight above the head", ".  .  -2 .  .  .\nb2 b1 H  .  B1 G",
             "rule 6: the Sub items take 2 pieces in all, but only 1 body pieces are sure to stand when the head reaches the nearest one 1 cells away"
         },
         {
@@ -99,9 +109,10 @@ public sealed class MapLoaderTests : IDisposable
     }
 
     [Theory]
-    [InlineData(Valid)]
+    [InlineData(Valid)] // tiles on all four edges of the grid
     [InlineData("b2 b1 H . -2 . B1 G")] // two pieces stand after a step, one is taken
     [InlineData("b3 b2 b1 H . . -2 -1 B1 G")]
+    [InlineData(".  .  .  -2 .  .\nb2 b1 H  .  B1 G")] // two cells away across the rows
     [InlineData("o999 H b +9 *9 f0 +0 d . B999 G")]
     [InlineData("H b .  .  .\n.  . ~f .  B1\n. . .  .  G")]
     public void Playable_maps_are_accepted(string sketch)
