@@ -30,6 +30,29 @@ public sealed class GateEntryTests
     }
 
     [Theory]
+    [InlineData("b3 b2 b1 H  .  B1 G", "4 3 2")]
+    [InlineData("b3 b2 b1 H  .  B2 G", "4 3")]
+    [InlineData("b4 b3 b2 b1 H  .  B2 G", "5 4 3")]
+    public void After_the_break_the_rest_of_the_body_has_closed_up_behind_the_head_on_exactly_its_cells(string row, string columns)
+    {
+        Vec2i[] expected = [.. columns.Split(' ').Select(x => new Vec2i(int.Parse(x, System.Globalization.CultureInfo.InvariantCulture), 0))];
+        using var rig = new SnakeRig(row);
+        rig.Swipe(Vec2i.Right);
+
+        // The block is broken, its pieces are spent, and the snake rests a moment before it files into the gate.
+        Assert.True(rig.RunUntil(() => rig.Board.Map.Block!.Value == 0 && rig.Snake.Pieces.Count == expected.Length
+            && !rig.Snake.Pieces.Any(p => rig.Host.Tweens.IsTweening(p.Transform))));
+        Assert.Equal(0, rig.Game.WinCount);
+        Assert.Equal(expected, rig.Cells);
+        Assert.All(rig.Snake.Pieces, p => Assert.Equal(GridUtils.Position(p.position), p.Transform.LocalPosition));
+        for (int x = 0; x < GridUtils.Width; x++)
+        {
+            bool occupied = rig.Board.Map.GetCell(x, 0)?.IsSnakeOn ?? false;
+            Assert.True(occupied == expected.Contains(new Vec2i(x, 0)), $"cell ({x}, 0) is {(occupied ? string.Empty : "not ")}marked as under the snake");
+        }
+    }
+
+    [Theory]
     [InlineData("b1 H  .  .  .  .  B1 G", 60)]
     [InlineData("b1 H  d  .  d  d  B1 G", 30)]
     [InlineData("b1 H  .  d  .  .  B1 G", 10)]
