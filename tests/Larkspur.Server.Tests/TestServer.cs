@@ -97,7 +97,21 @@ public sealed class TestServer : IAsyncDisposable
             .. extraArgs,
         ];
         TestServer[] servers = [.. Enumerable.Range(0, count).Select(i => new TestServer(kind, folder, database, args, owner: i == 0))];
-        await Task.WhenAll(servers.Select(s => s.StartAppAsync()));
+        try
+        {
+            await Task.WhenAll(servers.Select(s => s.StartAppAsync()));
+        }
+        catch
+        {
+            // A server that failed to start leaves no folder or database behind.
+            foreach (TestServer server in servers.Reverse())
+            {
+                await server.DisposeAsync();
+            }
+
+            throw;
+        }
+
         return servers;
     }
 
