@@ -62,6 +62,7 @@ internal static class GenerateCommand
         string line = string.Create(c, $"--seed {o.Seed} --size {o.Width}x{o.Height} --par {o.MinPar}-{o.MaxPar} --careless {o.MinCareless} --uses {MechanicNames.Format(o.Uses)}");
         line += o.Diamonds > 0 ? string.Create(c, $" --diamonds {o.Diamonds}") : string.Empty;
         line += o.AllDiamonds ? " --all-diamonds" : string.Empty;
+        line += o.MinPositions > 0 ? string.Create(c, $" --positions {o.MinPositions}") : string.Empty;
         return line + string.Create(c, $" --tries {o.Tries}");
     }
 
@@ -87,6 +88,7 @@ internal static class GenerateCommand
                 "--uses" => options with { Uses = MechanicNames.Parse(value) },
                 "--diamonds" => options with { Diamonds = Number(name, value) },
                 "--tries" => options with { Tries = Number(name, value) },
+                "--positions" => options with { MinPositions = Number(name, value) },
                 _ => throw new FormatException($"unknown option '{name}'."),
             };
         }

@@ -14,7 +14,7 @@ internal sealed class GeneratedBoard
     public const byte Ground = 1;
     public const byte Water = 2;
 
-    private static readonly string[] m_decorations = ["r", "t", "T", "x"];
+    private static readonly string[] m_decorations = ["r", "t", "T", "x", "r", "t", "T", "x", "o", "s"];
 
     private GeneratedBoard(int width, int height)
     {

@@ -16,6 +16,9 @@ public sealed record GeneratorOptions
     /// <summary>Least share (0 to 1) of the first swipes that do something which must lose or lead nowhere.</summary>
     public double MinCareless { get; init; } = 0.25;
 
+    /// <summary>Least number of positions the level must reach, so that a long win is not a single corridor.</summary>
+    public int MinPositions { get; init; }
+
     /// <summary>Mechanics the shortest win must use.</summary>
     public Mechanics Uses { get; init; }
 

@@ -111,6 +111,7 @@ public static class LevelGenerator
         Mechanics missing = options.Uses & ~rating.Uses;
         score -= 2.0 * System.Numerics.BitOperations.PopCount((uint)missing);
         score -= rating.CarelessShare < options.MinCareless ? 1.0 + options.MinCareless - rating.CarelessShare : 0;
+        score -= rating.Analysis.Positions < options.MinPositions ? 1.0 - ((double)rating.Analysis.Positions / options.MinPositions) : 0;
         score -= options.AllDiamonds && rating.Analysis.BestDiamonds < rating.Analysis.Diamonds ? 1.0 : 0;
         return (score, par, rating);
     }

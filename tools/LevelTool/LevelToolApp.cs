@@ -14,7 +14,8 @@ public static class LevelToolApp
           rate FILE|DIR         the figures a level is rated by: par, careless first swipes, positions, mechanics
           generate OUT [opts]   search for a level and write its sketch; options:
                                 --seed N --size WxH --par MIN-MAX --careless SHARE
-                                --uses water,items,block,diamonds --diamonds N --all-diamonds --tries N
+                                --uses water,items,block,diamonds --diamonds N --all-diamonds
+                                --positions N --tries N
         FILE is a map file (.json) or a sketch (.txt).
         """;
 

@@ -26,9 +26,9 @@ public sealed class LevelManager : Component
     /// <summary>The level number being played, as asked for, even when another map stands in for it.</summary>
     public int level;
 
-    public int totalLevel = 30;
+    public int totalLevel = 120;
 
-    public int totalBonusLevel = 6;
+    public int totalBonusLevel = 24;
 
     public MapManager? mapManager;
 
