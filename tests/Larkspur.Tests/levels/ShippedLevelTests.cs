@@ -56,7 +56,7 @@ public sealed class ShippedLevelTests
     {
         string sketch = File.ReadAllText(Path.Combine(m_content, "Sketches", level + ".txt"));
 
-        string imported = MapFile.FromMap(SketchFile.Parse(sketch, Index(level))).ToJson();
+        string imported = MapFile.FromMap(SketchFile.Import(sketch, Index(level))).ToJson();
 
         Assert.Equal(imported, File.ReadAllText(Path.Combine(m_content, level + ".json")));
     }
@@ -70,6 +70,7 @@ public sealed class ShippedLevelTests
         Assert.InRange(map.height, 1, 9);
         Solution solution = LevelSolver.Solve(BoardModel.Create(map));
         Assert.True(solution.IsSolved, $"{level}: {solution.Reason}");
+        Assert.Equal(solution.Moves.Count, map.par);
 
         var model = new SnakeModel(BoardModel.Create(map));
         using var game = new GameDriver(map, eager);
@@ -102,6 +103,7 @@ public sealed class ShippedLevelTests
         ScriptableObjectMap map = Load(level);
 
         ScriptableObjectMap shown = MapSketch.Parse(SketchWriter.Write(map), mapIndex: map.mapIndex);
+        shown.par = map.par; // the drawing holds the board; the par comes from the solver
 
         Assert.Equal(MapFile.FromMap(map).ToJson(), MapFile.FromMap(shown).ToJson());
     }
