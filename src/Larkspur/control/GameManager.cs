@@ -60,6 +60,15 @@ public sealed class GameManager : Component
 
     public int WinCount { get; private set; }
 
+    /// <summary>Swipes of the last win; 0 when it was a skip.</summary>
+    public int LastWinSwipes { get; private set; }
+
+    /// <summary>Par of the level last won; 0 when its map did not know it.</summary>
+    public int LastWinPar { get; private set; }
+
+    /// <summary>Whether the last win set the level's best.</summary>
+    public bool IsLastWinBest { get; private set; }
+
     public int LoseCount { get; private set; }
 
     /// <summary>How the last lost level was lost.</summary>
@@ -164,7 +173,11 @@ public sealed class GameManager : Component
         return true;
     }
 
-    public void WinGame(int diamondCollected)
+    /// <summary>A level passed without playing it to the gate (a skip): no swipes to count.</summary>
+    public void WinGame(int diamondCollected) => WinGame(diamondCollected, 0);
+
+    /// <summary>A level won; <paramref name="swipes"/> taken to win it count for the best, when any.</summary>
+    public void WinGame(int diamondCollected, int swipes)
     {
         // One level ends once: a skip's reward arriving while its win is pending must not pass a second level.
         if (IsResultPending)
@@ -172,6 +185,7 @@ public sealed class GameManager : Component
             return;
         }
 
+        RecordSwipes(swipes);
         LastWin = diamondCollected;
         WinCount++;
         GameStats.Stats = GameStatus.Pause;
@@ -234,6 +248,15 @@ public sealed class GameManager : Component
 
         Hud?.Active();
         StartGame();
+    }
+
+    // Before the pass is recorded, which moves on to the next series.
+    private void RecordSwipes(int swipes)
+    {
+        LastWinSwipes = swipes;
+        LastWinPar = LevelManager?.CurrentPar ?? 0;
+        IsLastWinBest = swipes > 0 && LevelManager is { PlaysOwnMap: true } levels
+            && BestSwipesManager.Instance.RecordWin(isPlayBonusLevel, levels.level, swipes, LastWinPar);
     }
 
     /// <summary>Progress for the level just played, and whether a bonus level comes next.</summary>

@@ -53,6 +53,12 @@ public sealed class LevelManager : Component
     public Random Dice { get; set; } = Random.Shared;
 
     /// <summary>The tutorial object, once a level needed it.</summary>
+    /// <summary>The par of the map being played; 0 when its map does not know it.</summary>
+    public int CurrentPar { get; private set; }
+
+    /// <summary>False while another map stands in for a level that has none.</summary>
+    public bool PlaysOwnMap { get; private set; }
+
     public SceneObject? Tutorial => m_tut is { IsDestroyed: false } ? m_tut : null;
 
     public void Init(int level, bool isPlayBonusLevel)
@@ -86,6 +92,8 @@ public sealed class LevelManager : Component
             yield break;
         }
 
+        CurrentPar = map.par;
+        PlaysOwnMap = level == this.level;
         CameraController? camera = CameraController.Instance;
         camera?.JumpToPosition(ParkedCameraPosition);
         environmentTrans?.LocalScale = Vec3.One;
