@@ -16,12 +16,15 @@ switch (scenario)
     case "solver":
         SolverBench.Run();
         return 0;
+    case "hint":
+        HintBench.Run();
+        return 0;
     case "startup":
         StartupBench.Run();
         return 0;
     case StartupBench.ChildScenario when args.Length > 1:
         return StartupBench.RunChild(args[1]);
     default:
-        Console.Error.WriteLine($"Unknown benchmark '{scenario}'. Known: engine, board, render, solver, startup");
+        Console.Error.WriteLine($"Unknown benchmark '{scenario}'. Known: engine, board, render, solver, hint, startup");
         return 2;
 }

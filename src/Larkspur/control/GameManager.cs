@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Larkspur.Engine;
 using Quillfen.Larkspur.Global;
+using Quillfen.Larkspur.TileMap.Solver;
 using Quillfen.Larkspur.UI;
 
 namespace Quillfen.Larkspur.Control;
@@ -66,6 +67,9 @@ public sealed class GameManager : Component
     /// <summary>Par of the level last won; 0 when its map did not know it.</summary>
     public int LastWinPar { get; private set; }
 
+    /// <summary>What the last hint found: a shortest win from where the snake stood, or none.</summary>
+    public Solution? LastHint { get; private set; }
+
     /// <summary>Whether the last win set the level's best.</summary>
     public bool IsLastWinBest { get; private set; }
 
@@ -116,6 +120,33 @@ public sealed class GameManager : Component
     }
 
     public void RestartGame() => StartGame();
+
+    /// <summary>
+    /// The rewarded hint: once the snake rests, the tutorial's arrow shows the next swipe of a
+    /// shortest win from the board as it is now, or the HUD says that no win is left from here.
+    /// </summary>
+    public void ShowHint() => StartRoutine(IEShowHint());
+
+    public IEnumerator IEShowHint()
+    {
+        yield return new WaitUntil(() => !SnakeController.IsMoving);
+        if (IsResultPending || LevelManager is not { snakeController.Pieces.Count: > 0 } levels)
+        {
+            yield break;
+        }
+
+        Solution? hint = LiveBoard.SolveHint(levels);
+        LastHint = hint;
+        if (hint is { IsSolved: true })
+        {
+            levels.ShowHint(levels.snakeController!.Pieces[0].position, Swipes.Vector(hint.Moves[0]));
+            Hud?.ShowHintMessage(string.Empty);
+        }
+        else if (hint is not null)
+        {
+            Hud?.ShowHintMessage(GameplayUI.NoWinLeftText);
+        }
+    }
 
     public void PauseGame() => GameStats.Stats = GameStatus.Pause;
 
