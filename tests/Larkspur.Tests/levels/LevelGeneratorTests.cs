@@ -18,6 +18,7 @@ public sealed class LevelGeneratorTests : IDisposable
         new[] { "--seed", "2", "--size", "7x9", "--par", "12-16", "--uses", "items,block", "--careless", "0.5" },
         new[] { "--seed", "5", "--size", "6x7", "--par", "3-5", "--diamonds", "5", "--all-diamonds" },
         new[] { "--seed", "4", "--size", "6x8", "--par", "5-8", "--uses", "diamonds", "--diamonds", "2" },
+        new[] { "--seed", "6", "--size", "7x9", "--par", "14-16", "--uses", "water,items,block", "--positions", "250" },
     };
 
     [Theory]
@@ -49,6 +50,7 @@ public sealed class LevelGeneratorTests : IDisposable
         Assert.Equal(target.Uses, rating.Uses & target.Uses);
         Assert.Equal(target.Diamonds, rating.Analysis.Diamonds);
         Assert.True(!target.AllDiamonds || rating.Analysis.BestDiamonds == target.Diamonds);
+        Assert.True(rating.Analysis.Positions >= target.MinPositions, $"{rating.Analysis.Positions} positions");
         Assert.StartsWith("# Generated: " + GenerateCommand.Describe(target), sketch, StringComparison.Ordinal);
     }
 
@@ -132,6 +134,7 @@ public sealed class LevelGeneratorTests : IDisposable
                 "--careless" => o with { MinCareless = double.Parse(value, System.Globalization.CultureInfo.InvariantCulture) },
                 "--diamonds" => o with { Diamonds = int.Parse(value, System.Globalization.CultureInfo.InvariantCulture) },
                 "--all-diamonds" => o with { AllDiamonds = true },
+                "--positions" => o with { MinPositions = int.Parse(value, System.Globalization.CultureInfo.InvariantCulture) },
                 _ => o,
             };
         }
