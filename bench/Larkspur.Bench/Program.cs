@@ -17,6 +17,9 @@ switch (scenario)
     case "solver":
         SolverBench.Run();
         return 0;
+    case "hint":
+        HintBench.Run();
+        return 0;
     case "startup":
         StartupBench.Run();
         return 0;
@@ -25,6 +28,6 @@ switch (scenario)
     case StartupBench.ChildScenario when args.Length > 1:
         return StartupBench.RunChild(args[1]);
     default:
-        Console.Error.WriteLine($"Unknown benchmark '{scenario}'. Known: engine, board, render, solver, startup, server-load");
+        Console.Error.WriteLine($"Unknown benchmark '{scenario}'. Known: engine, board, render, solver, hint, startup, server-load");
         return 2;
 }

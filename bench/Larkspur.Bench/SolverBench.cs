@@ -56,7 +56,7 @@ internal static class SolverBench
         return unsolved;
     }
 
-    private static List<(string, BoardModel)> LoadShipped()
+    internal static List<(string Name, BoardModel Board)> LoadShipped()
     {
         string content = Path.Combine(AppContext.BaseDirectory, "content");
         TilePalette palette = ContentJson.TryDeserialize<TilePalette>(File.ReadAllText(Path.Combine(content, "Tiles", "Palette.json")))!;

@@ -5,8 +5,8 @@ namespace Larkspur.LevelTool;
 /// <summary>
 /// import SKETCH OUT.json writes the map file of one sketch; import SKETCHDIR OUTDIR does it for
 /// every sketch under SKETCHDIR, keeping the folders ("Maps/Map 3.txt" becomes
-/// "OUTDIR/Maps/Map 3.json"). A file named "Map N" gets map index N. A sketch that breaks a map
-/// rule is reported and not written.
+/// "OUTDIR/Maps/Map 3.json"). A file named "Map N" gets map index N, and a level that can be won
+/// its par. A sketch that breaks a map rule is reported and not written.
 /// </summary>
 internal static class ImportCommand
 {
@@ -42,7 +42,7 @@ internal static class ImportCommand
         ScriptableObjectMap map;
         try
         {
-            map = SketchFile.Parse(File.ReadAllText(sketch), index);
+            map = SketchFile.Import(File.ReadAllText(sketch), index);
         }
         catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
         {

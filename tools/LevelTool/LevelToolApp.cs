@@ -11,6 +11,11 @@ public static class LevelToolApp
           import SKETCH OUT     write the map file (JSON) of a sketch; with folders, every sketch under SKETCH
           analyze FILE|DIR      design numbers: first swipes, careless swipes on the way, diamonds
           play FILE MOVES       play swipes such as "R U L" and draw the board after each
+          rate FILE|DIR         the figures a level is rated by: par, careless first swipes, positions, mechanics
+          generate OUT [opts]   search for a level and write its sketch; options:
+                                --seed N --size WxH --par MIN-MAX --careless SHARE
+                                --uses water,items,block,diamonds --diamonds N --all-diamonds
+                                --positions N --tries N
         FILE is a map file (.json) or a sketch (.txt).
         """;
 
@@ -27,6 +32,8 @@ public static class LevelToolApp
             ["import", string sketch, string target] => ImportCommand.Run(sketch, target, output, error),
             ["analyze", string path] => AnalyzeCommand.Run(path, output, error),
             ["play", string file, string moves] => PlayCommand.Run(file, moves, output, error),
+            ["rate", string path] => RateCommand.Run(path, output, error),
+            ["generate", .. string[] rest] => GenerateCommand.Run(rest, output, error),
             _ => Usage(error),
         };
     }

@@ -1,4 +1,5 @@
 using Quillfen.Larkspur.TileMap;
+using Quillfen.Larkspur.TileMap.Solver;
 
 namespace Larkspur.LevelTool;
 
@@ -14,6 +15,21 @@ public static class SketchFile
     {
         ArgumentNullException.ThrowIfNull(text);
         return MapSketch.Parse(StripNotes(text), palette, mapIndex);
+    }
+
+    /// <summary>
+    /// The map of a sketch as the level tool writes it: parsed, with its par (the fewest swipes of
+    /// a win) worked out when the level is valid and can be won.
+    /// </summary>
+    public static ScriptableObjectMap Import(string text, int mapIndex = 0, TilePalette? palette = null)
+    {
+        ScriptableObjectMap map = Parse(text, mapIndex, palette);
+        if (BoardModel.TryCreate(map, out _) is { } board && LevelSolver.Solve(board) is { IsSolved: true } solution)
+        {
+            map.par = solution.Moves.Count;
+        }
+
+        return map;
     }
 
     /// <summary>The drawing without its note lines.</summary>

@@ -7,7 +7,7 @@ namespace Larkspur.LevelTool;
 
 /// <summary>
 /// verify DIR: every map under DIR/Maps and DIR/BonusMaps is checked against the loader's rules
-/// and solved; one line a level, then "levels: n valid, m solvable, t ms". Fails when any map is
+/// and solved, and a par stored with it must be the fewest swipes found; one line a level, then "levels: n valid, m solvable, t ms". Fails when any map is
 /// invalid or cannot be won.
 /// </summary>
 internal static class VerifyCommand
@@ -41,7 +41,12 @@ internal static class VerifyCommand
             valid++;
             Solution solution = LevelSolver.Solve(board);
             string size = string.Create(CultureInfo.InvariantCulture, $"{map!.width} x {map.height}");
-            if (solution.IsSolved)
+            if (solution.IsSolved && map.par != 0 && map.par != solution.Moves.Count)
+            {
+                // A par left over from an older drawing would tell the player a wrong target.
+                output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name}: {size}, {solution.Moves.Count} swipes, {solution.StatesExplored} states, but the map says par {map.par}; import its sketch again"));
+            }
+            else if (solution.IsSolved)
             {
                 solvable++;
                 output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name}: {size}, {solution.Moves.Count} swipes, {solution.StatesExplored} states"));

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Larkspur.Engine;
 using Quillfen.Larkspur.Global;
+using Quillfen.Larkspur.TileMap.Solver;
 using Quillfen.Larkspur.UI;
 
 namespace Quillfen.Larkspur.Control;
@@ -60,6 +61,18 @@ public sealed class GameManager : Component
 
     public int WinCount { get; private set; }
 
+    /// <summary>Swipes of the last win; 0 when it was a skip.</summary>
+    public int LastWinSwipes { get; private set; }
+
+    /// <summary>Par of the level last won; 0 when its map did not know it.</summary>
+    public int LastWinPar { get; private set; }
+
+    /// <summary>What the last hint found: a shortest win from where the snake stood, or none.</summary>
+    public Solution? LastHint { get; private set; }
+
+    /// <summary>Whether the last win set the level's best.</summary>
+    public bool IsLastWinBest { get; private set; }
+
     public int LoseCount { get; private set; }
 
     /// <summary>How the last lost level was lost.</summary>
@@ -107,6 +120,33 @@ public sealed class GameManager : Component
     }
 
     public void RestartGame() => StartGame();
+
+    /// <summary>
+    /// The rewarded hint: once the snake rests, the tutorial's arrow shows the next swipe of a
+    /// shortest win from the board as it is now, or the HUD says that no win is left from here.
+    /// </summary>
+    public void ShowHint() => StartRoutine(IEShowHint());
+
+    public IEnumerator IEShowHint()
+    {
+        yield return new WaitUntil(() => !SnakeController.IsMoving);
+        if (IsResultPending || LevelManager is not { snakeController.Pieces.Count: > 0 } levels)
+        {
+            yield break;
+        }
+
+        Solution? hint = LiveBoard.SolveHint(levels);
+        LastHint = hint;
+        if (hint is { IsSolved: true })
+        {
+            levels.ShowHint(levels.snakeController!.Pieces[0].position, Swipes.Vector(hint.Moves[0]));
+            Hud?.ShowHintMessage(string.Empty);
+        }
+        else if (hint is not null)
+        {
+            Hud?.ShowHintMessage(GameplayUI.NoWinLeftText);
+        }
+    }
 
     public void PauseGame() => GameStats.Stats = GameStatus.Pause;
 
@@ -164,7 +204,11 @@ public sealed class GameManager : Component
         return true;
     }
 
-    public void WinGame(int diamondCollected)
+    /// <summary>A level passed without playing it to the gate (a skip): no swipes to count.</summary>
+    public void WinGame(int diamondCollected) => WinGame(diamondCollected, 0);
+
+    /// <summary>A level won; <paramref name="swipes"/> taken to win it count for the best, when any.</summary>
+    public void WinGame(int diamondCollected, int swipes)
     {
         // One level ends once: a skip's reward arriving while its win is pending must not pass a second level.
         if (IsResultPending)
@@ -172,6 +216,7 @@ public sealed class GameManager : Component
             return;
         }
 
+        RecordSwipes(swipes);
         LastWin = diamondCollected;
         WinCount++;
         GameStats.Stats = GameStatus.Pause;
@@ -234,6 +279,15 @@ public sealed class GameManager : Component
 
         Hud?.Active();
         StartGame();
+    }
+
+    // Before the pass is recorded, which moves on to the next series.
+    private void RecordSwipes(int swipes)
+    {
+        LastWinSwipes = swipes;
+        LastWinPar = LevelManager?.CurrentPar ?? 0;
+        IsLastWinBest = swipes > 0 && LevelManager is { PlaysOwnMap: true } levels
+            && BestSwipesManager.Instance.RecordWin(isPlayBonusLevel, levels.level, swipes, LastWinPar);
     }
 
     /// <summary>Progress for the level just played, and whether a bonus level comes next.</summary>

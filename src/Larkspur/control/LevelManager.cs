@@ -21,14 +21,18 @@ public sealed class LevelManager : Component
     /// <summary>The level the tutorial's hints are placed for.</summary>
     public const int TutorialLevel = 1;
 
+    // As the tutorial lays its arrow and hand: just above the grass, and above the trees.
+    private const float HintArrowHeight = 0.03f;
+    private const float HintHandHeight = 1.2f;
+
     private const int FirstFallbackLevel = 10;
 
     /// <summary>The level number being played, as asked for, even when another map stands in for it.</summary>
     public int level;
 
-    public int totalLevel = 30;
+    public int totalLevel = 120;
 
-    public int totalBonusLevel = 6;
+    public int totalBonusLevel = 24;
 
     public MapManager? mapManager;
 
@@ -43,6 +47,8 @@ public sealed class LevelManager : Component
     public bool Test;
 
     private SceneObject? m_tut;
+    private SceneObject? m_hint;
+    private int m_hintAtSwipe;
     private bool m_isBonus;
     private MapLoader? m_loader;
 
@@ -53,6 +59,15 @@ public sealed class LevelManager : Component
     public Random Dice { get; set; } = Random.Shared;
 
     /// <summary>The tutorial object, once a level needed it.</summary>
+    /// <summary>The map being played (another level's when it stands in); null before the first build.</summary>
+    public ScriptableObjectMap? CurrentMap { get; private set; }
+
+    /// <summary>The par of the map being played; 0 when its map does not know it.</summary>
+    public int CurrentPar => CurrentMap?.par ?? 0;
+
+    /// <summary>False while another map stands in for a level that has none.</summary>
+    public bool PlaysOwnMap { get; private set; }
+
     public SceneObject? Tutorial => m_tut is { IsDestroyed: false } ? m_tut : null;
 
     public void Init(int level, bool isPlayBonusLevel)
@@ -86,6 +101,9 @@ public sealed class LevelManager : Component
             yield break;
         }
 
+        CurrentMap = map;
+        PlaysOwnMap = level == this.level;
+        HideHint();
         CameraController? camera = CameraController.Instance;
         camera?.JumpToPosition(ParkedCameraPosition);
         environmentTrans?.LocalScale = Vec3.One;
@@ -128,6 +146,36 @@ public sealed class LevelManager : Component
         environmentTrans.LocalScale = new Vec3(s, s, s);
     }
 
+    /// <summary>
+    /// Shows the tutorial's arrow and hand for one swipe <paramref name="direction"/> from the
+    /// head at <paramref name="head"/>, until the snake takes its next swipe or the level ends.
+    /// </summary>
+    public void ShowHint(Vec2i head, Vec2i direction)
+    {
+        if (tutPref is null || snakeController is null)
+        {
+            return;
+        }
+
+        m_hint = m_hint is { IsDestroyed: false } ? m_hint : SceneObject.Instantiate(tutPref, Vec3.Zero, Quat.Identity, environmentTrans);
+        TutorialController? arrow = m_hint.GetComponent<TutorialController>();
+        if (arrow is null)
+        {
+            return;
+        }
+
+        arrow.isHint = true;
+        arrow.tutInfos = [HintStep(head, direction)];
+        m_hintAtSwipe = snakeController.SwipeCount;
+        m_hint.SetActive(false);
+        m_hint.SetActive(true);
+    }
+
+    public void HideHint() => m_hint?.SetActive(false);
+
+    /// <summary>Whether the hint's arrow is on the board.</summary>
+    public bool IsHintShown => m_hint is { IsDestroyed: false, ActiveSelf: true };
+
     /// <summary>Shows the tutorial on the level its hints were placed for, until the player has once completed it.</summary>
     public void ShowTut()
     {
@@ -144,6 +192,29 @@ public sealed class LevelManager : Component
         {
             Tutorial?.SetActive(false);
         }
+    }
+
+    protected override void OnFrame()
+    {
+        // The hint is for one swipe; the next one taken makes it stale.
+        if (IsHintShown && snakeController is not null && snakeController.SwipeCount != m_hintAtSwipe)
+        {
+            HideHint();
+        }
+    }
+
+    // The tutorial's step, laid on this board: the arrow on the cell ahead, the hand swiping over it.
+    private static TutInfo HintStep(Vec2i head, Vec2i direction)
+    {
+        float yaw = direction == Vec2i.Right ? 0f : direction == Vec2i.Up ? 270f : direction == Vec2i.Left ? 180f : 90f;
+        Vec3 ahead = GridUtils.Position(head + direction);
+        return new TutInfo
+        {
+            arrowPosition = ahead with { Y = HintArrowHeight },
+            arrowAngle = new Vec3(0f, yaw, 0f),
+            handStartPosition = GridUtils.Position(head) with { Y = HintHandHeight },
+            handEndPosition = GridUtils.Position(head + direction + direction) with { Y = HintHandHeight },
+        };
     }
 
     private static string MapPath(int number, bool bonus) => bonus ? MapLoader.BonusMapPath(number) : MapLoader.NormalMapPath(number);

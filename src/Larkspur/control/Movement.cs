@@ -117,7 +117,7 @@ public sealed class Movement : Component
         if (remaining.Count == 0)
         {
             int diamonds = m_controller?.DiamondCollected ?? 0;
-            GameManager.Instance?.WinGame(diamonds == 0 ? NoDiamondScore : diamonds);
+            GameManager.Instance?.WinGame(diamonds == 0 ? NoDiamondScore : diamonds, m_controller?.SwipeCount ?? 0);
             return;
         }
 

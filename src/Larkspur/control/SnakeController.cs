@@ -59,6 +59,9 @@ public sealed partial class SnakeController : Component
     /// <summary>The pieces, head first, tail last.</summary>
     public IReadOnlyList<SnakePiece> Pieces => m_listPiece;
 
+    /// <summary>Swipes taken since the level started: slides and breaks, not bumps or refused ones.</summary>
+    public int SwipeCount { get; private set; }
+
     /// <summary>Direction of the last accepted move; zero at level start.</summary>
     public Vec2i MoveDirection => m_moveDirection;
 
@@ -70,6 +73,7 @@ public sealed partial class SnakeController : Component
         m_mapManager = mapManager;
         m_listPiece = [];
         m_moveDirection = Vec2i.Zero;
+        SwipeCount = 0;
         m_isDrowning = false;
         m_loseReason = LoseReason.DeadEnd;
         m_diamondCollected = 0;
@@ -322,6 +326,7 @@ public sealed partial class SnakeController : Component
 
     private void TakeDirection(Vec2i moveDirection)
     {
+        SwipeCount++;
         m_moveDirection = moveDirection;
         GridUtils.RotateFaceToDirection(m_listPiece[0], moveDirection);
     }

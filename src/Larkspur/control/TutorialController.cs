@@ -43,6 +43,9 @@ public sealed class TutorialController : Component
 
     public TutInfo[] tutInfos = [];
 
+    /// <summary>A bought hint, not the tutorial: it follows no slides and marks nothing done.</summary>
+    public bool isHint;
+
     private int m_tutIndex = -1;
     private Sequence? m_seq;
     private Action? m_nextTut;
@@ -90,7 +93,7 @@ public sealed class TutorialController : Component
         m_seq = null;
         arrow?.SetActive(false);
         hand?.SetActive(false);
-        if (m_tutIndex + 1 == tutInfos.Length)
+        if (m_tutIndex + 1 == tutInfos.Length && !isHint)
         {
             ProfileManager.Instance.IsShowedTut1 = true;
         }
@@ -114,7 +117,8 @@ public sealed class TutorialController : Component
         NextTut();
 
         // Without steps the first NextTut has hidden the tutorial again; it must not stay hooked.
-        if (!IsActiveAndEnabled)
+        // A hint shows its one step and is hidden from outside.
+        if (!IsActiveAndEnabled || isHint)
         {
             return;
         }

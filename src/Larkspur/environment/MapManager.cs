@@ -13,6 +13,7 @@ namespace Quillfen.Larkspur.Environment;
 /// </summary>
 public sealed class MapManager : Component
 {
+    private readonly List<ItemCell> m_listItems = [];
     private BaseCell?[,] m_cellStructures = new BaseCell?[0, 0];
     private PrefabManager? m_prefabs;
     private ObstacleCell? m_block;
@@ -23,6 +24,9 @@ public sealed class MapManager : Component
 
     /// <summary>The decorations placed, in map order.</summary>
     public IReadOnlyList<DecoCell> Decorations => m_listDeco ?? [];
+
+    /// <summary>The level's items in map order; one taken is back in the pool, so no longer active.</summary>
+    public IReadOnlyList<ItemCell> Items => m_listItems;
 
     /// <summary>The ground cell at (x, y); null for a void cell or outside the grid.</summary>
     public BaseCell? GetCell(int x, int y) => GridUtils.IsValidPosition(x, y) && IsInArray(x, y) ? m_cellStructures[x, y] : null;
@@ -47,6 +51,7 @@ public sealed class MapManager : Component
         int[,] matrix = MapConvert.ConvertMapToBinaryMatrix(objectMap!);
         m_listDeco ??= [];
         m_listDeco.Clear();
+        m_listItems.Clear();
         Vec2i finish = objectMap!.finishTile?.Position ?? Vec2i.Zero;
         GridUtils.InitReferences(objectMap.width, objectMap.height, finish);
         m_cellStructures = new BaseCell?[objectMap.width, objectMap.height];
@@ -231,7 +236,9 @@ public sealed class MapManager : Component
             ItemCell template = m_prefabs!.GetItemCell(tile.Tile!.Name)!;
             SceneObject spawned = SpawnAt(template, tile.Position, GridUtils.ExtendOffset);
             spawned.Transform.LocalScale = Vec3.One;
-            spawned.GetComponent<ItemCell>()!.Init(tile.Value);
+            ItemCell item = spawned.GetComponent<ItemCell>()!;
+            item.Init(tile.Value);
+            m_listItems.Add(item);
         }
     }
 

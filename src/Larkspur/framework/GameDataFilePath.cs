@@ -10,6 +10,9 @@ public static class GameDataFilePath
     /// <summary>Save file of the player record.</summary>
     public const string USER_DATA = "user_data";
 
+    /// <summary>Save file of the player's fewest swipes per won level.</summary>
+    public const string BEST_SWIPES = "best_swipes";
+
     /// <summary>Save file of the debug switches.</summary>
     public const string DEBUG_DATA = "debug_data";
 

@@ -18,8 +18,8 @@ public sealed class GamePlaySceneBuilder : ISceneBuilder
 {
     public const string SceneName = LarkspurConfig.MainGameScene;
 
-    public const int TotalLevel = 30;
-    public const int TotalBonusLevel = 6;
+    public const int TotalLevel = 120;
+    public const int TotalBonusLevel = 24;
 
     /// <summary>Degrees below the horizon the camera looks: the board tilts away, so +z runs up the screen.</summary>
     public const float CameraPitch = 58f;

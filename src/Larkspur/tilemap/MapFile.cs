@@ -22,6 +22,7 @@ public sealed class MapFile
     public int mapIndex;
     public int width;
     public int height;
+    public int par;
     public List<StoredTile>? baseTiles;
     public List<StoredTile>? decoTiles;
     public List<StoredValueTile>? itemTiles;
@@ -35,6 +36,7 @@ public sealed class MapFile
         mapIndex = map.mapIndex,
         width = map.width,
         height = map.height,
+        par = map.par,
         baseTiles = [.. map.baseTiles.Select(t => Stored(t, (int)(t.Tile?.Name ?? 0)))],
         decoTiles = [.. map.decoTiles.Select(t => Stored(t, (int)(t.Tile?.Name ?? 0)))],
         itemTiles = [.. map.itemTiles.Select(t => StoredValue(t, (int)(t.Tile?.Name ?? 0), t.Value))],
@@ -47,7 +49,7 @@ public sealed class MapFile
     public string ToJson()
     {
         var text = new StringBuilder();
-        text.Append(CultureInfo.InvariantCulture, $"{{\n  \"mapIndex\": {mapIndex},\n  \"width\": {width},\n  \"height\": {height},\n");
+        text.Append(CultureInfo.InvariantCulture, $"{{\n  \"mapIndex\": {mapIndex},\n  \"width\": {width},\n  \"height\": {height},\n  \"par\": {par},\n");
         AppendList(text, "baseTiles", baseTiles);
         AppendList(text, "decoTiles", decoTiles);
         AppendList(text, "itemTiles", itemTiles);

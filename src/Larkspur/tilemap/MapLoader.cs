@@ -86,6 +86,7 @@ public sealed class MapLoader
             mapIndex = file.mapIndex,
             width = file.width,
             height = file.height,
+            par = file.par,
             baseTiles = Convert(file.baseTiles, t => new SavedBaseTile { Position = t.Position, Tile = Need(palette.Base((BaseName)t.Tile), "ground", t, missing) }),
             decoTiles = Convert(file.decoTiles, t => new SavedDecoTile { Position = t.Position, Tile = Need(palette.Deco((DecoName)t.Tile), "decoration", t, missing) }),
             itemTiles = Convert(file.itemTiles, t => new SavedItemTile

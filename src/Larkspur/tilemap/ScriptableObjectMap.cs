@@ -11,6 +11,9 @@ public sealed class ScriptableObjectMap
     public int mapIndex;
     public int width;
     public int height;
+
+    /// <summary>Fewest swipes of a win, worked out by the level tool when it writes the map; 0 when not known.</summary>
+    public int par;
     public List<SavedBaseTile> baseTiles = [];
     public List<SavedDecoTile> decoTiles = [];
     public List<SavedItemTile> itemTiles = [];

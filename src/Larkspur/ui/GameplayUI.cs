@@ -11,9 +11,14 @@ public class GameplayUI : Panel
 
     public const string CollectTrigger = "collect";
 
+    /// <summary>What a hint says when no line of swipes can win from where the snake is.</summary>
+    public const string NoWinLeftText = "No win is left from here: replay the level.";
+
     public UIButton? PauseBtn;
     public UIButton? ReplayBtn;
     public UIButton? SkipLevelBtn;
+    public UIButton? HintBtn;
+    public UIText? hintTxt;
     public UIText? levelTxt;
     public UIText? diamondCollectedTxt;
     public AnimationController? diamondAnim;
@@ -21,10 +26,29 @@ public class GameplayUI : Panel
     private int m_diamondSaved;
     private Action? m_resumeGame;
     private Action? m_skipLevelReward;
+    private Action? m_hintReward;
     private bool m_isListening;
 
-    public void InitHeader(int level, bool isPlayBonusLevel) =>
+    public void InitHeader(int level, bool isPlayBonusLevel)
+    {
         levelTxt?.Text = isPlayBonusLevel ? $"Bonus Level \n{level}" : $"Level {level}";
+        ShowHintMessage(string.Empty);
+    }
+
+    /// <summary>A line over the bottom bar for what a hint found; empty hides it.</summary>
+    public void ShowHintMessage(string text) => hintTxt?.Text = text;
+
+    /// <summary>A rewarded ad, then the next swipe of a shortest win from here.</summary>
+    public void OnHintButton()
+    {
+        if (LevelIsOver())
+        {
+            return;
+        }
+
+        SoundManager.Instance.PlaySound(SoundsNameConfig.CLICK_BUTTON_PATH);
+        AdsManager.Instance.ViewRewardedVideo(m_hintReward ??= HintReward, null, null, true);
+    }
 
     public void OnPauseButton()
     {
@@ -81,6 +105,7 @@ public class GameplayUI : Panel
         PauseBtn?.OnClick.AddListener(OnPauseButton);
         ReplayBtn?.OnClick.AddListener(OnReplayButton);
         SkipLevelBtn?.OnClick.AddListener(OnSkipLevelButton);
+        HintBtn?.OnClick.AddListener(OnHintButton);
         SnakeController.CollectDiamondEvent += OnCollectDiamond;
         m_isListening = true;
     }
@@ -99,6 +124,8 @@ public class GameplayUI : Panel
     private static bool LevelIsOver() => Control.GameManager.Instance?.CompletePendingResult() == true;
 
     private static void ResumeGame() => Control.GameManager.Instance?.ResumeGame();
+
+    private static void HintReward() => Control.GameManager.Instance?.ShowHint();
 
     private static void SkipLevelReward() => Control.GameManager.Instance?.WinGame(SkipLevelDiamonds);
 }

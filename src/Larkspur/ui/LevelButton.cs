@@ -8,6 +8,8 @@ public class LevelButton : Component
     public UIImage? imgButton;
     public UIButton? button;
     public UIText? txtLevel;
+    public SceneObject? wonMark;
+    public SceneObject? parStar;
     public Action<int>? onClick;
     public int level;
 
@@ -18,6 +20,13 @@ public class LevelButton : Component
         this.level = level;
         button?.Interactable = isUnlock;
         SceneObject.SetActive(true);
+    }
+
+    /// <summary>Marks a won level, and with the star one won in its par or fewer swipes.</summary>
+    public void ShowBest(LevelBestSwipes? best)
+    {
+        wonMark?.SetActive(best is not null);
+        parStar?.SetActive(best is not null && best.IsAtPar());
     }
 
     public void OnLevelButton()

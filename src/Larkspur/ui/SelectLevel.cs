@@ -27,6 +27,7 @@ public class SelectLevel : Panel
             }
 
             levelButton.Init(true, i + 1, OnSelectLevel);
+            levelButton.ShowBest(BestSwipesManager.Instance.Find(false, i + 1));
             if (contentView is not null)
             {
                 levelButton.Transform.SetParent(contentView, worldPositionStays: false);

@@ -15,6 +15,7 @@ public class WinGameUI : Panel
     public Picture[] titleSprites = [];
     public UIText? diamondCollectedTxt;
     public UIText? diamondRewardTxt;
+    public UIText? swipesTxt;
     public UIButton? AdRewardBtn;
     public SpinReward? spinReward;
     public float loopingTime;
@@ -40,7 +41,14 @@ public class WinGameUI : Panel
         m_diamondCollected = diamondCollected;
         m_baseDiamonds = diamondCollected;
         diamondCollectedTxt?.Text = $"+{diamondCollected}";
+        Control.GameManager? flow = Control.GameManager.Instance;
+        swipesTxt?.Text = SwipesLine(flow?.LastWinSwipes ?? 0, flow?.LastWinPar ?? 0);
     }
+
+    /// <summary>"Won in 7 swipes, par 5"; empty for a level passed without playing it.</summary>
+    public static string SwipesLine(int swipes, int par) => swipes <= 0 ? string.Empty
+        : par > 0 ? $"Won in {swipes} {(swipes == 1 ? "swipe" : "swipes")}, par {par}"
+        : $"Won in {swipes} {(swipes == 1 ? "swipe" : "swipes")}";
 
     public override void Active()
     {

@@ -3,11 +3,11 @@ using Quillfen.Larkspur.TileMap;
 
 namespace Larkspur.Tests.Control;
 
-/// <summary>Level 31 has no map, so one of the range 10 to 12 stands in; the tests hide or break those maps.</summary>
+/// <summary>Level 500 has no map, so one of the range 10 to 12 stands in; the tests hide or break those maps.</summary>
 public sealed class LevelFallbackTests
 {
-    private const int Missing = 31;
-    private const string NothingToPlay = "Level 31 has no map and there is no authored map to play instead.";
+    private const int Missing = 500;
+    private const string NothingToPlay = "Level 500 has no map and there is no authored map to play instead.";
     private const string Map10Refused = "Map 'Maps/Map 10' refused, rule 3: the map has no finish tile.";
 
     public static TheoryData<int[], int[], int[], int?, string[]> Cases => new()

@@ -265,10 +265,10 @@ public sealed class LevelFlowTests
     }
 
     [Theory]
-    [InlineData(false, 31, new[] { 12 }, 10, 35)]
-    [InlineData(false, 31, new[] { 33, 34, 30 }, 10, 35)]
-    [InlineData(true, 9, new[] { 6 }, 1, 6)]
-    [InlineData(true, 7, new[] { 8, 1 }, 1, 8)]
+    [InlineData(false, 121, new[] { 12 }, 10, 125)]
+    [InlineData(false, 121, new[] { 123, 124, 120 }, 10, 125)]
+    [InlineData(true, 25, new[] { 24 }, 1, 24)]
+    [InlineData(true, 25, new[] { 26, 1 }, 1, 26)]
     public void A_number_without_a_map_plays_a_drawn_authored_map_under_its_own_number(bool bonus, int level, int[] draws, int first, int last)
     {
         using var rig = new FlowRig();

@@ -72,6 +72,20 @@ public sealed class LevelToolTests : IDisposable
     }
 
     [Fact]
+    public void Verify_fails_on_a_map_whose_stored_par_is_not_its_fewest_swipes()
+    {
+        ScriptableObjectMap stale = SketchFile.Import("b H f . B2 G", 1);
+        stale.par = 3;
+        m_content.Write("Maps/Map 1.json", MapFile.FromMap(stale).ToJson());
+
+        ToolRun run = ToolRun.Of("verify", m_content.Root);
+
+        Assert.Equal(1, run.Code);
+        Assert.Equal("Maps/Map 1.json: 6 x 1, 1 swipes, 1 states, but the map says par 3; import its sketch again", run.Lines[0]);
+        Assert.Matches(new Regex(@"^levels: 1 valid, 0 solvable, \d+ ms$"), run.Lines[^1]);
+    }
+
+    [Fact]
     public void Verify_without_maps_fails_and_without_the_folder_is_a_usage_error()
     {
         Assert.Equal(1, ToolRun.Of("verify", m_content.Root).Code);
@@ -135,7 +149,8 @@ public sealed class LevelToolTests : IDisposable
         ToolRun run = ToolRun.Of("import", sketch, target);
 
         Assert.Equal(0, run.Code);
-        Assert.Equal(MapFile.FromMap(MapSketch.Parse(Won, mapIndex: 7)).ToJson(), File.ReadAllText(target));
+        Assert.Equal(MapFile.FromMap(SketchFile.Import(Won, 7)).ToJson(), File.ReadAllText(target));
+        Assert.Contains("\"par\": 1,", File.ReadAllText(target), StringComparison.Ordinal);
     }
 
     [Fact]
@@ -148,8 +163,9 @@ public sealed class LevelToolTests : IDisposable
 
         Assert.Equal(0, run.Code);
         Assert.Equal(2, run.Lines.Length);
-        Assert.Equal(MapFile.FromMap(MapSketch.Parse(Won, mapIndex: 1)).ToJson(), File.ReadAllText(Path.Combine(m_content.Root, "Maps", "Map 1.json")));
+        Assert.Equal(MapFile.FromMap(SketchFile.Import(Won, 1)).ToJson(), File.ReadAllText(Path.Combine(m_content.Root, "Maps", "Map 1.json")));
         Assert.Equal(MapFile.FromMap(MapSketch.Parse(Drowns, mapIndex: 2)).ToJson(), File.ReadAllText(Path.Combine(m_content.Root, "BonusMaps", "Map 2.json")));
+        Assert.Contains("\"par\": 0,", File.ReadAllText(Path.Combine(m_content.Root, "BonusMaps", "Map 2.json")), StringComparison.Ordinal);
     }
 
     [Theory]

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Larkspur.Engine;
 using Larkspur.LevelTool;
+using Quillfen.Larkspur.Scenes;
 using Quillfen.Larkspur.TileMap;
 using Quillfen.Larkspur.TileMap.Solver;
 
@@ -8,8 +9,8 @@ namespace Larkspur.Tests.Levels;
 
 public sealed class ShippedLevelTests
 {
-    private const int NormalLevels = 30;
-    private const int BonusLevels = 6;
+    private const int NormalLevels = 120;
+    private const int BonusLevels = 24;
 
     private static readonly string m_content = Path.Combine(AppContext.BaseDirectory, "content");
 
@@ -38,8 +39,9 @@ public sealed class ShippedLevelTests
     }
 
     [Fact]
-    public void The_game_ships_thirty_levels_six_bonus_levels_and_a_sketch_for_each()
+    public void The_game_ships_120_levels_24_bonus_levels_and_a_sketch_for_each_and_plays_them_all()
     {
+        Assert.Equal((NormalLevels, BonusLevels), (GamePlaySceneBuilder.TotalLevel, GamePlaySceneBuilder.TotalBonusLevel));
         foreach ((string series, int count) in new[] { ("Maps", NormalLevels), ("BonusMaps", BonusLevels) })
         {
             string[] expected = [.. Enumerable.Range(1, count).Select(n => $"Map {n}").Order(StringComparer.Ordinal)];
@@ -54,7 +56,7 @@ public sealed class ShippedLevelTests
     {
         string sketch = File.ReadAllText(Path.Combine(m_content, "Sketches", level + ".txt"));
 
-        string imported = MapFile.FromMap(SketchFile.Parse(sketch, Index(level))).ToJson();
+        string imported = MapFile.FromMap(SketchFile.Import(sketch, Index(level))).ToJson();
 
         Assert.Equal(imported, File.ReadAllText(Path.Combine(m_content, level + ".json")));
     }
@@ -68,6 +70,7 @@ public sealed class ShippedLevelTests
         Assert.InRange(map.height, 1, 9);
         Solution solution = LevelSolver.Solve(BoardModel.Create(map));
         Assert.True(solution.IsSolved, $"{level}: {solution.Reason}");
+        Assert.Equal(solution.Moves.Count, map.par);
 
         var model = new SnakeModel(BoardModel.Create(map));
         using var game = new GameDriver(map, eager);
@@ -100,6 +103,7 @@ public sealed class ShippedLevelTests
         ScriptableObjectMap map = Load(level);
 
         ScriptableObjectMap shown = MapSketch.Parse(SketchWriter.Write(map), mapIndex: map.mapIndex);
+        shown.par = map.par; // the drawing holds the board; the par comes from the solver
 
         Assert.Equal(MapFile.FromMap(map).ToJson(), MapFile.FromMap(shown).ToJson());
     }
@@ -135,6 +139,37 @@ public sealed class ShippedLevelTests
 
         Assert.True(forgiving.Length <= 3, "no careless first swipe costs anything in " + string.Join(", ", forgiving));
     }
+
+    /// <summary>The curve: each run of levels is won in so many swipes at fewest.</summary>
+    [Theory]
+    [InlineData(1, 10, 2, 5)]
+    [InlineData(11, 20, 4, 7)]
+    [InlineData(21, 40, 6, 10)]
+    [InlineData(41, 70, 8, 12)]
+    [InlineData(71, 100, 10, 14)]
+    [InlineData(101, 120, 12, 20)]
+    public void The_fewest_swipes_of_each_level_lie_in_the_bounds_of_its_run(int first, int last, int fewest, int most)
+    {
+        foreach (int n in Enumerable.Range(first, last - first + 1))
+        {
+            Assert.InRange(Par($"Maps/Map {n}"), fewest, most);
+        }
+    }
+
+    [Fact]
+    public void The_curve_rises_ten_levels_at_a_time_and_ends_on_boards_of_up_to_seven_by_nine()
+    {
+        double[] means = [.. Enumerable.Range(0, NormalLevels / 10).Select(block => Enumerable.Range((block * 10) + 1, 10).Average(n => Par($"Maps/Map {n}")))];
+
+        for (int i = 1; i < means.Length; i++)
+        {
+            Assert.True(means[i] > means[i - 1], $"levels {(i * 10) + 1}-{(i * 10) + 10} average {means[i]} swipes, the ten before {means[i - 1]}");
+        }
+
+        Assert.Contains(Enumerable.Range(NormalLevels - 19, 20), n => Load($"Maps/Map {n}") is { width: 7, height: 9 });
+    }
+
+    private static int Par(string level) => LevelSolver.Solve(BoardModel.Create(Load(level))).Moves.Count;
 
     private static IEnumerable<string> AllLevels() =>
         Enumerable.Range(1, NormalLevels).Select(n => $"Maps/Map {n}").Concat(Enumerable.Range(1, BonusLevels).Select(n => $"BonusMaps/Map {n}"));

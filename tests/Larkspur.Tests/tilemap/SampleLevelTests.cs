@@ -26,7 +26,9 @@ public sealed class SampleLevelTests : IDisposable
 
         Assert.Empty(m_board.Host.Errors.Select(e => e.Message));
         Assert.NotNull(loaded);
-        Assert.Equal(MapFile.FromMap(MapSketch.Parse(Map1, mapIndex: 1)).ToJson(), MapFile.FromMap(loaded).ToJson());
+        ScriptableObjectMap drawn = MapSketch.Parse(Map1, mapIndex: 1);
+        drawn.par = 3;
+        Assert.Equal(MapFile.FromMap(drawn).ToJson(), MapFile.FromMap(loaded).ToJson());
     }
 
     [Fact]

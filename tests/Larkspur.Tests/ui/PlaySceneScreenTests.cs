@@ -3,6 +3,7 @@ using Larkspur.Tests.Framework;
 using Larkspur.Tests.Scenes;
 using Quillfen;
 using Quillfen.Larkspur.Global;
+using Quillfen.Larkspur.Scenes;
 using Quillfen.Larkspur.UI;
 
 namespace Larkspur.Tests.UI;
@@ -47,7 +48,7 @@ public sealed class PlaySceneScreenTests
         SelectLevel levels = game.Screens.SelectLevel!;
 
         OpenLevelList(game);
-        Assert.Equal(30, levels.LevelButtons.Count(b => b.SceneObject.ActiveInHierarchy));
+        Assert.Equal(GamePlaySceneBuilder.TotalLevel, levels.LevelButtons.Count(b => b.SceneObject.ActiveInHierarchy));
         Press(game, levels.LevelButtons[11].button!);
         Assert.True(game.Host.RunUntil(() => game.TakesSwipe, 600));
 
@@ -60,7 +61,7 @@ public sealed class PlaySceneScreenTests
 
         // The level start took the pooled buttons back; the list shows them all again.
         OpenLevelList(game);
-        Assert.Equal(Enumerable.Range(1, 30), levels.LevelButtons.Where(b => b.SceneObject.ActiveInHierarchy).Select(b => b.level));
+        Assert.Equal(Enumerable.Range(1, GamePlaySceneBuilder.TotalLevel), levels.LevelButtons.Where(b => b.SceneObject.ActiveInHierarchy).Select(b => b.level));
         Assert.All(levels.LevelButtons, b => Assert.Same(levels.contentView, b.Transform.Parent));
     }
 

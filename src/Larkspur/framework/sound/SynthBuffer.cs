@@ -20,6 +20,9 @@ internal sealed class SynthBuffer
     private readonly float[] m_samples;
     private readonly bool m_loop;
 
+    // One past the last sample anything was drawn into.
+    private int m_used;
+
     public SynthBuffer(float seconds, bool loop = false)
     {
         m_samples = new float[Math.Max(1, (int)MathF.Round(seconds * SampleRate))];
@@ -45,6 +48,7 @@ internal sealed class SynthBuffer
         double phase = 0, vibratoPhase = 0, wobble = 1;
         int first = (int)(start * SampleRate);
         int total = envelope.TotalSamples;
+        MarkUsed(first + total);
         for (int i = 0; i < total; i++)
         {
             int index = Wrap(first + i);
@@ -95,6 +99,7 @@ internal sealed class SynthBuffer
         var high = new OnePoleFilter(noise.HighCutoff, SampleRate);
         int first = (int)(start * SampleRate);
         int total = envelope.TotalSamples;
+        MarkUsed(first + total);
         for (int i = 0; i < total; i++)
         {
             int index = Wrap(first + i);
@@ -133,6 +138,26 @@ internal sealed class SynthBuffer
     }
 
     /// <summary>
+    /// Adds what was drawn into <paramref name="other"/> from <paramref name="start"/> seconds on;
+    /// a looping buffer wraps it round past its end, so one drawing can be laid down many times.
+    /// </summary>
+    public void MixAt(SynthBuffer other, float start)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        int first = (int)(start * SampleRate);
+        for (int i = 0; i < other.m_used; i++)
+        {
+            int index = Wrap(first + i);
+            if (index < 0)
+            {
+                break;
+            }
+
+            m_samples[index] += other.m_samples[i];
+        }
+    }
+
+    /// <summary>
     /// The mix as 16-bit PCM, scaled so its loudest sample reaches <paramref name="peak"/> of full
     /// scale. One-shots get a few samples of fade at both ends; loops are left whole.
     /// </summary>
@@ -162,6 +187,8 @@ internal sealed class SynthBuffer
 
         return new AudioClip(name, pcm, 1, SampleRate);
     }
+
+    private void MarkUsed(int end) => m_used = Math.Max(m_used, Math.Min(end, m_samples.Length));
 
     // -1 once a one-shot runs off its end.
     private int Wrap(int index)

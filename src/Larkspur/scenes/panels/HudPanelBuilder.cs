@@ -5,7 +5,7 @@ namespace Quillfen.Larkspur.Scenes.Panels;
 
 /// <summary>
 /// The in-play HUD: a clear board area across the screen with a bar above it (pause, level,
-/// diamonds) and one below (replay, skip). The bars hang on the board area's edges, so when
+/// diamonds) and one below (replay, hint, skip). The bars hang on the board area's edges, so when
 /// the banner takes room from the board they move with it.
 /// </summary>
 public static class HudPanelBuilder
@@ -29,6 +29,12 @@ public static class HudPanelBuilder
         UIRect skipSlot = AtRight(bottom, "Skip Slot", new Vec2(360f, 160f));
         hud.SkipLevelBtn = PanelKit.TextButton(skipSlot, "Button Skip", "SKIP", PanelIcons.Skip, Vec2.Zero, new Vec2(360f, 160f), PanelPalette.Go, PanelPalette.GoDark, 60f);
         PanelKit.AdMark(hud.SkipLevelBtn);
+        UIRect hintSlot = bottom.AddChild("Hint Slot").Place(new Vec2(0.5f, 0.5f), new Vec2(0.5f, 0.5f), UiKit.Half, new Vec2(-100f, 10f), new Vec2(260f, 160f));
+        hud.HintBtn = PanelKit.TextButton(hintSlot, "Button Hint", "HINT", PanelIcons.Star, Vec2.Zero, new Vec2(260f, 160f), UiPalette.Primary, UiPalette.PrimaryDark, 52f);
+        PanelKit.AdMark(hud.HintBtn);
+        UIRect message = boardArea.AddChild("Hint Message").Place(new Vec2(0.5f, 0f), new Vec2(0.5f, 0f), UiKit.Half, new Vec2(0f, 50f), new Vec2(980f, 80f));
+        hud.hintTxt = UiKit.Label(message, string.Empty, 42f, UiPalette.OnAccent);
+        hud.hintTxt.Bold = true;
         return hud;
     }
 

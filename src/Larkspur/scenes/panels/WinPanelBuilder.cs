@@ -25,6 +25,7 @@ public static class WinPanelBuilder
 
         PanelKit.Text(card, "Caption", "DIAMONDS WON", new Vec2(0f, 290f), new Vec2(700f, 70f), 44f, UiPalette.SoftInk);
         win.diamondCollectedTxt = PanelKit.Reward(card, "Diamonds Won", new Vec2(0f, 200f), 110f, UiPalette.Ink);
+        win.swipesTxt = PanelKit.Text(card, "Swipes", string.Empty, new Vec2(0f, 95f), new Vec2(760f, 56f), 38f, UiPalette.SoftInk, bold: false);
         win.spinReward = DialBuilder.Build(card, new Vec2(0f, -250f), DialRadius);
 
         win.AdRewardBtn = AdRewardButton(panel, new Vec2(0f, -430f), out UIText reward);

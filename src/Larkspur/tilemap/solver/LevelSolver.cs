@@ -14,8 +14,17 @@ public static class LevelSolver
     public static Solution Solve(BoardModel board, int stateLimit = DefaultStateLimit)
     {
         ArgumentNullException.ThrowIfNull(board);
-        var model = new SnakeModel(board);
+        return SolveFrom(new SnakeModel(board), stateLimit);
+    }
+
+    /// <summary>A shortest win from the position <paramref name="position"/> stands in (which is left as it is).</summary>
+    public static Solution SolveFrom(SnakeModel position, int stateLimit = DefaultStateLimit)
+    {
+        ArgumentNullException.ThrowIfNull(position);
+        BoardModel board = position.Board;
         ulong itemMask = board.BodyItems;
+        var model = new SnakeModel(board);
+        model.Load(position.Key(itemMask));
         var keys = new List<StateKey>();
         var parents = new List<int>();
         var moves = new List<Swipe>();

@@ -53,7 +53,42 @@ public sealed class GameSoundBankTests
         // From the last sample back round to the first is one more step of the tune.
         int seam = Math.Abs(music[^1] - music[0]);
         Assert.True(seam < 330, $"jump of {seam} at the loop point");
-        Assert.True(Clip(SoundsNameConfig.MUSIC_BACKGROUND_PATH).Length > 4f);
+    }
+
+    [Fact]
+    public void The_music_runs_a_minute_and_a_half_before_it_repeats()
+    {
+        AudioClip music = Clip(SoundsNameConfig.MUSIC_BACKGROUND_PATH);
+        short[] samples = music.Samples;
+        int section = (int)(TuneScore.SectionSeconds * music.SampleRate);
+
+        Assert.True(music.Length >= 90f, $"the music loops after {music.Length:0.0} s");
+        Assert.Equal(TuneScore.Seconds, music.Length, 0.01f);
+
+        // No stretch of a section's length comes back the same anywhere else in the loop.
+        for (int a = 0; a < TuneScore.Sections.Count; a++)
+        {
+            for (int b = a + 1; b < TuneScore.Sections.Count; b++)
+            {
+                Assert.False(samples.AsSpan(a * section, section).SequenceEqual(samples.AsSpan(b * section, section)), $"sections {a} and {b} sound the same");
+            }
+        }
+    }
+
+    [Fact]
+    public void Each_section_of_the_music_changes_the_melody_the_bass_and_the_drums_from_the_one_before()
+    {
+        IReadOnlyList<TuneSection> sections = TuneScore.Sections;
+        for (int i = 0; i < sections.Count; i++)
+        {
+            TuneSection before = sections[(i + sections.Count - 1) % sections.Count], now = sections[i];
+            Assert.False(before.Melody.SequenceEqual(now.Melody), $"{now.Name} keeps the melody of {before.Name}");
+            Assert.NotEqual(before.Bass, now.Bass);
+            Assert.NotEqual(before.Drums, now.Drums);
+        }
+
+        Assert.Contains(sections, s => s.Melody.Length == 0);
+        Assert.True(sections.Select(s => s.Chords).Distinct().Count() >= 3, "the sections play fewer than three progressions");
     }
 
     [Fact]
