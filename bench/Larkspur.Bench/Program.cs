@@ -19,9 +19,12 @@ switch (scenario)
     case "startup":
         StartupBench.Run();
         return 0;
+    case "soak":
+        SoakBench.Run(args);
+        return 0;
     case StartupBench.ChildScenario when args.Length > 1:
         return StartupBench.RunChild(args[1]);
     default:
-        Console.Error.WriteLine($"Unknown benchmark '{scenario}'. Known: engine, board, render, solver, startup");
+        Console.Error.WriteLine($"Unknown benchmark '{scenario}'. Known: engine, board, render, solver, startup, soak");
         return 2;
 }
