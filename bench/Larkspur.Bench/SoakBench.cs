@@ -93,6 +93,11 @@ internal static class SoakBench
             }
         }
 
+        foreach (LogEntry entry in host.LogEntries.Where(e => e.Level == LogLevel.Error).Take(3))
+        {
+            Console.WriteLine($"error logged: {entry.Message.Split('\n')[0]}");
+        }
+
         Console.WriteLine($"soak: {swipes} swipes over {levels} levels won or skipped in {clock.Elapsed.TotalSeconds:0} s; after the first minute {afterFirstMinute ?? "(shorter)"}; at the end {line}");
     }
 
@@ -114,7 +119,7 @@ internal static class SoakBench
         long managed = GC.GetTotalMemory(forceFullCollection: true) / (1024 * 1024);
         return string.Create(
             CultureInfo.InvariantCulture,
-            $"[{at.TotalSeconds:0} s] {swipes} swipes, {levels} levels: {all} objects ({active} on), {host.Routines.RunningCount} routines, {host.Tweens.ActiveCount} tweens, {host.LogEntries.Count} log lines, {managed} MB managed");
+            $"[{at.TotalSeconds:0} s] {swipes} swipes, {levels} levels: {all} objects ({active} on), {host.Routines.RunningCount} routines, {host.Tweens.ActiveCount} tweens, {host.Errors.Count()} errors logged, {managed} MB managed");
     }
 
     private static bool IsShowing(Component? panel) => panel is { SceneObject.ActiveInHierarchy: true };
