@@ -25,9 +25,12 @@ switch (scenario)
         return 0;
     case "server-load":
         return ServerLoadBench.Run(args);
+    case "soak":
+        SoakBench.Run(args);
+        return 0;
     case StartupBench.ChildScenario when args.Length > 1:
         return StartupBench.RunChild(args[1]);
     default:
-        Console.Error.WriteLine($"Unknown benchmark '{scenario}'. Known: engine, board, render, solver, hint, startup, server-load");
+        Console.Error.WriteLine($"Unknown benchmark '{scenario}'. Known: engine, board, render, solver, hint, startup, server-load, soak");
         return 2;
 }

@@ -63,10 +63,20 @@ public sealed class ResourceStore
             return cached as T;
         }
 
-        T? loaded = LoadFromContent<T>(path);
-        m_cache[(path, typeof(T))] = loaded;
+        T? loaded = LoadFromContent<T>(path, out bool found);
+
+        // A missing path is not kept: callers probe ever new ones (the level numbers past the last
+        // map), and keeping each answer would grow the cache for as long as the game runs.
+        if (found)
+        {
+            m_cache[(path, typeof(T))] = loaded;
+        }
+
         return loaded;
     }
+
+    /// <summary>Paths and kinds whose parsed content is kept.</summary>
+    internal int CachedCount => m_cache.Count;
 
     /// <summary>Drops parsed content so the next load reads the files again.</summary>
     public void ClearCache() => m_cache.Clear();
@@ -114,10 +124,11 @@ public sealed class ResourceStore
         return t;
     }
 
-    private T? LoadFromContent<T>(string path)
+    private T? LoadFromContent<T>(string path, out bool found)
         where T : class
     {
         string? file = FindFile(path);
+        found = file is not null;
         if (file is null)
         {
             return null;

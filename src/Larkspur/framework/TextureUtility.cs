@@ -1,4 +1,5 @@
 using Larkspur.Engine;
+using Larkspur.Engine.Storage;
 
 namespace Quillfen;
 
@@ -8,6 +9,9 @@ namespace Quillfen;
 /// </summary>
 public static class TextureUtility
 {
+    /// <summary>Largest picture file read; an avatar is a few kilobytes.</summary>
+    public const int MaxFileSize = 16 * 1024 * 1024;
+
     /// <summary>The picture in <paramref name="filePath"/>, or null when the file is missing or no PNG.</summary>
     public static TextureImage? LoadTexture(string filePath)
     {
@@ -18,7 +22,13 @@ public static class TextureUtility
 
         try
         {
-            TextureImage image = PngDecoder.Decode(File.ReadAllBytes(filePath));
+            // A pipe, a device or a huge file in the picture's place is no picture.
+            if (BoundedFile.Read(filePath, MaxFileSize, out byte[] bytes) != BoundedFileStatus.Read)
+            {
+                return null;
+            }
+
+            TextureImage image = PngDecoder.Decode(bytes);
             image.SourcePath = filePath;
             return image;
         }

@@ -32,6 +32,22 @@ public sealed class ResourceStoreTests : IDisposable
     }
 
     [Fact]
+    public void Missing_paths_are_not_kept_so_probing_new_ones_never_grows_the_cache_and_a_file_added_later_is_found()
+    {
+        for (int level = 2; level < 2_002; level++)
+        {
+            Assert.Null(m_host.Resources.Load<MapRecord>($"Maps/Map {level}"));
+        }
+
+        m_host.Resources.Load<MapRecord>("Maps/Map 1");
+        m_host.Resources.Load<MapRecord>("Maps/Broken");
+        Assert.Equal(2, m_host.Resources.CachedCount);
+
+        File.WriteAllText(Path.Combine(m_root, "Maps", "Map 2.json"), """{ "Width": 5 }""");
+        Assert.Equal(5, m_host.Resources.Load<MapRecord>("Maps/Map 2")?.Width);
+    }
+
+    [Fact]
     public void Templates_build_once_and_load_as_object_or_component()
     {
         int builds = 0;

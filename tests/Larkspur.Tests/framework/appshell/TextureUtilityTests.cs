@@ -71,6 +71,30 @@ public sealed class TextureUtilityTests : IDisposable
         Assert.Null(TextureUtility.LoadNewSprite(PathOf(name)));
     }
 
+    [Theory]
+    [InlineData("device")]
+    [InlineData("huge")]
+    public void A_device_or_a_huge_file_in_a_picture_s_place_loads_as_none_without_being_read(string special)
+    {
+        string path = PathOf("avatar.png");
+        if (special == "device")
+        {
+            if (!File.Exists("/dev/zero"))
+            {
+                return;
+            }
+
+            File.CreateSymbolicLink(path, "/dev/zero");
+        }
+        else
+        {
+            using var stream = new FileStream(path, FileMode.Create);
+            stream.SetLength(TextureUtility.MaxFileSize + 1L);
+        }
+
+        Assert.Null(TextureUtility.LoadTexture(path));
+    }
+
     [Fact]
     public void A_png_with_a_damaged_chunk_loads_as_none()
     {
