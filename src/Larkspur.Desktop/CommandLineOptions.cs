@@ -30,6 +30,9 @@ public sealed record CommandLineOptions
 
     public int WindowHeight { get; init; } = 960;
 
+    /// <summary>--size was given: it beats the window size remembered from the last run.</summary>
+    public bool SizeGiven { get; init; }
+
     public bool Fullscreen { get; init; }
 
     /// <summary>Folder to write every sound of the bank to as WAV files, then exit; null to play.</summary>

@@ -13,8 +13,8 @@ public static class CommandLineParser
 
           --data-dir DIR       keep preferences, saves and larkspur.log in DIR
           --level N            every game plays level N (from 1); progress is still saved (default: the saved level)
-          --size WxH           window size in pixels (default 540x960)
-          --fullscreen         start in full screen (F11 switches back and forth)
+          --size WxH           window size in pixels (default: as the window was left, first 540x960)
+          --fullscreen         start in full screen (F11 or Alt+Enter switch back and forth)
           --screenshot FILE    after the last frame, save what the window shows to FILE (PNG)
           --frames N           run N frames, then exit (default 60 with --screenshot)
           --input "R,U,L,D"    swipes to play, each once the level takes a swipe again (R, U, L, D)
@@ -170,7 +170,7 @@ public static class CommandLineParser
                     return $"--size wants WIDTHxHEIGHT in pixels, each {MinWindowSide} to {MaxWindowSide} (like 540x960), not '{value}'";
                 }
 
-                options = options with { WindowWidth = width, WindowHeight = height };
+                options = options with { WindowWidth = width, WindowHeight = height, SizeGiven = true };
                 return null;
 
             default:

@@ -108,6 +108,10 @@ public static class DesktopApp
         WindowHeight = options.WindowHeight,
         Fullscreen = options.Fullscreen,
 
+        // A player's window opens as it was left; scripted and timed runs always open as told.
+        RememberWindow = !options.IsScripted && !options.StartupProbe,
+        WindowGiven = options.SizeGiven || options.Fullscreen,
+
         // Scripted runs repeat exactly: a fixed step per frame, as fast as the machine goes, and silent.
         FixedStep = options.IsScripted ? ScriptedStep : null,
         VSync = !options.IsScripted,
