@@ -7,6 +7,9 @@ namespace Quillfen.Larkspur.Scenes.Panels;
 public static class LevelSelectPanelBuilder
 {
     public const int Columns = 4;
+
+    /// <summary>Columns on a wide screen.</summary>
+    public const int WideColumns = 8;
     public const float HeaderHeight = 250f;
     private const float Spacing = 36f;
 
@@ -39,6 +42,7 @@ public static class LevelSelectPanelBuilder
         UIGridLayout grid = UiKit.ScrollList(viewport, Columns, new Vec2(LevelButtonTemplate.Size, LevelButtonTemplate.Size), new Vec2(Spacing, Spacing), 40f);
         grid.CenterHorizontally = true;
         grid.FitHeight = true;
+        ShapeLayout.For(panel).Add(wide => grid.Columns = wide ? WideColumns : Columns);
         return grid.UIRect!;
     }
 }

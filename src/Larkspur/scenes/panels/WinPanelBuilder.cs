@@ -18,7 +18,7 @@ public static class WinPanelBuilder
         UIRect panel = PanelKit.RectOf(win);
         PanelKit.Dim(panel);
 
-        Stars(panel, new Vec2(0f, 720f));
+        UIRect stars = Stars(panel, new Vec2(0f, 720f));
         UIRect card = PanelKit.PlainCard(panel, PanelClips.CardName, new Vec2(0f, 40f), new Vec2(880f, 860f));
         win.titleSprites = TitlePictures.Win();
         win.titleImg = ResultTitle.Build(panel, new Vec2(0f, 520f), win.titleSprites);
@@ -31,15 +31,24 @@ public static class WinPanelBuilder
         win.diamondRewardTxt = reward;
         win.NextBtn = PanelKit.TextButton(panel, "Button Next", "NEXT", PanelIcons.Skip, new Vec2(0f, -690f), new Vec2(440f, 140f), UiPalette.Secondary, UiPalette.SecondaryDark);
         win.loopingTime = HappySoundSeconds;
+
+        // Wide: what was won on the left, the two ways on beside it.
+        Vec2 left = new(-520f, -80f);
+        ShapeLayout.Place(stars, RectPlace.At(UiKit.Half, left + new Vec2(0f, 800f), stars.SizeDelta));
+        ShapeLayout.Place(card, RectPlace.At(UiKit.Half, left + new Vec2(0f, 40f), card.SizeDelta));
+        ShapeLayout.Place(win.titleImg.UIRect!, RectPlace.At(UiKit.Half, left + new Vec2(0f, 600f), win.titleImg.UIRect!.SizeDelta));
+        ShapeLayout.Place(win.AdRewardBtn.UIRect!, RectPlace.At(UiKit.Half, new Vec2(560f, 60f), win.AdRewardBtn.UIRect!.SizeDelta));
+        ShapeLayout.Place(win.NextBtn.UIRect!, RectPlace.At(UiKit.Half, new Vec2(560f, -220f), win.NextBtn.UIRect!.SizeDelta));
         return win;
     }
 
-    private static void Stars(UIRect panel, Vec2 at)
+    private static UIRect Stars(UIRect panel, Vec2 at)
     {
         UIRect row = UiKit.Box(panel, "Stars", at, new Vec2(520f, 180f));
         Star(row, new Vec2(-170f, -20f), 120f);
         Star(row, new Vec2(0f, 10f), 160f);
         Star(row, new Vec2(170f, -20f), 120f);
+        return row;
     }
 
     private static void Star(UIRect row, Vec2 at, float size)
