@@ -161,7 +161,14 @@ internal static unsafe class FontLoader
             points.Add(c);
         }
 
-        for (int c = 160; c < 256; c++)
+        // Latin-1 and Latin Extended-A, and the letters Vietnamese adds: horned o and u, and the stacked tone marks.
+        for (int c = 160; c < 0x180; c++)
+        {
+            points.Add(c);
+        }
+
+        points.AddRange([0x1A0, 0x1A1, 0x1AF, 0x1B0]);
+        for (int c = 0x1EA0; c <= 0x1EF9; c++)
         {
             points.Add(c);
         }

@@ -25,6 +25,10 @@ public static class ScriptLocalization
     public const string TermSongUnlocked = "SONG_UNLOCKED";
     public const string TermStar = "STAR";
     public const string TermCoin = "COIN";
+    public const string TermLevel = "LEVEL";
+
+    /// <summary>The preference that keeps the language picked on the first start.</summary>
+    public const string LanguageKey = "language";
 
     public static string ON => Get(TermOn);
 
@@ -77,12 +81,32 @@ public static class ScriptLocalization
             return term;
         }
 
-        string language = overrideLanguage ?? host!.Device.SystemLanguage.ToString();
+        string language = overrideLanguage ?? Language(host!, table);
         if (table.TryGetValue(language, out Dictionary<string, string>? texts) && texts.TryGetValue(term, out string? text))
         {
             return text;
         }
 
         return table.TryGetValue(FallbackLanguage, out texts) && texts.TryGetValue(term, out text) ? text : term;
+    }
+
+    /// <summary>
+    /// The language the texts are in: the system's on the first start when the table has it,
+    /// English otherwise, and from then on the one kept in the preferences.
+    /// </summary>
+    public static string Language(EngineHost host, Dictionary<string, Dictionary<string, string>> table)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(table);
+        string kept = host.Preferences.GetString(LanguageKey);
+        if (kept.Length > 0 && table.ContainsKey(kept))
+        {
+            return kept;
+        }
+
+        string system = host.Device.SystemLanguage.ToString();
+        string chosen = table.ContainsKey(system) ? system : FallbackLanguage;
+        host.Preferences.SetString(LanguageKey, chosen);
+        return chosen;
     }
 }

@@ -11,6 +11,8 @@ public class GameplayUI : Panel
 
     public const string CollectTrigger = "collect";
 
+    public const string BonusLevelTerm = "BONUS_LEVEL";
+
     public UIButton? PauseBtn;
     public UIButton? ReplayBtn;
     public UIButton? SkipLevelBtn;
@@ -24,7 +26,7 @@ public class GameplayUI : Panel
     private bool m_isListening;
 
     public void InitHeader(int level, bool isPlayBonusLevel) =>
-        levelTxt?.Text = isPlayBonusLevel ? $"Bonus Level \n{level}" : $"Level {level}";
+        levelTxt?.Text = isPlayBonusLevel ? $"{ScriptLocalization.Get(BonusLevelTerm)} \n{level}" : $"{ScriptLocalization.Get(ScriptLocalization.TermLevel)} {level}";
 
     public void OnPauseButton()
     {

@@ -31,7 +31,7 @@ public static class HudPanelBuilder
         UIRect bottom = boardArea.AddChild("Bottom Bar").Place(Vec2.Zero, new Vec2(1f, 0f), new Vec2(0.5f, 1f), Vec2.Zero, new Vec2(0f, BottomBarHeight));
         hud.ReplayBtn = PanelKit.IconButton(AtLeft(bottom, "Replay Slot", 160f), "Button Replay", PanelIcons.Replay, Vec2.Zero, 160f, UiPalette.Primary, UiPalette.PrimaryDark);
         UIRect skipSlot = AtRight(bottom, "Skip Slot", new Vec2(360f, 160f));
-        hud.SkipLevelBtn = PanelKit.TextButton(skipSlot, "Button Skip", "SKIP", PanelIcons.Skip, Vec2.Zero, new Vec2(360f, 160f), PanelPalette.Go, PanelPalette.GoDark, 60f);
+        hud.SkipLevelBtn = PanelKit.TextButton(skipSlot, "Button Skip", ScriptLocalization.Get("SKIP"), PanelIcons.Skip, Vec2.Zero, new Vec2(360f, 160f), PanelPalette.Go, PanelPalette.GoDark, 60f);
         PanelKit.AdMark(hud.SkipLevelBtn);
         Landscape(boardArea, top, bottom);
         return hud;

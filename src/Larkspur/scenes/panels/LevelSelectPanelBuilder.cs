@@ -21,7 +21,7 @@ public static class LevelSelectPanelBuilder
 
         UIRect header = panel.AddChild("Header").Place(new Vec2(0f, 1f), Vec2.One, new Vec2(0.5f, 1f), Vec2.Zero, new Vec2(0f, HeaderHeight));
         PanelKit.Decor(header, Picture.Gradient(UiPalette.Header, UiPalette.HeaderDark));
-        PanelKit.Text(header, "Title", "LEVELS", new Vec2(0f, 0f), new Vec2(600f, 140f), 84f, UiPalette.OnAccent);
+        PanelKit.Text(header, "Title", ScriptLocalization.Get("LEVELS"), new Vec2(0f, 0f), new Vec2(600f, 140f), 84f, UiPalette.OnAccent);
         UIRect backSlot = header.AddChild("Back Slot").Place(new Vec2(0f, 0.5f), new Vec2(0f, 0.5f), UiKit.Half, new Vec2(120f, 0f), new Vec2(140f, 140f));
         levels.backBtn = PanelKit.IconButton(backSlot, "Button Back", PanelIcons.Back, Vec2.Zero, 140f, UiPalette.Secondary, UiPalette.SecondaryDark);
 

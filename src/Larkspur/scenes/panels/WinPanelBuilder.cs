@@ -23,13 +23,13 @@ public static class WinPanelBuilder
         win.titleSprites = TitlePictures.Win();
         win.titleImg = ResultTitle.Build(panel, new Vec2(0f, 520f), win.titleSprites);
 
-        PanelKit.Text(card, "Caption", "DIAMONDS WON", new Vec2(0f, 290f), new Vec2(700f, 70f), 44f, UiPalette.SoftInk);
+        PanelKit.Text(card, "Caption", ScriptLocalization.Get("DIAMONDS_WON"), new Vec2(0f, 290f), new Vec2(700f, 70f), 44f, UiPalette.SoftInk);
         win.diamondCollectedTxt = PanelKit.Reward(card, "Diamonds Won", new Vec2(0f, 200f), 110f, UiPalette.Ink);
         win.spinReward = DialBuilder.Build(card, new Vec2(0f, -250f), DialRadius);
 
         win.AdRewardBtn = AdRewardButton(panel, new Vec2(0f, -430f), out UIText reward);
         win.diamondRewardTxt = reward;
-        win.NextBtn = PanelKit.TextButton(panel, "Button Next", "NEXT", PanelIcons.Skip, new Vec2(0f, -690f), new Vec2(440f, 140f), UiPalette.Secondary, UiPalette.SecondaryDark);
+        win.NextBtn = PanelKit.TextButton(panel, "Button Next", ScriptLocalization.Get("NEXT"), PanelIcons.Skip, new Vec2(0f, -690f), new Vec2(440f, 140f), UiPalette.Secondary, UiPalette.SecondaryDark);
         win.loopingTime = HappySoundSeconds;
 
         // Wide: what was won on the left, the two ways on beside it.
@@ -65,7 +65,7 @@ public static class WinPanelBuilder
     {
         var size = new Vec2(660f, 170f);
         UIButton button = PanelKit.Button(panel, "Button Ad Reward", at, size, PanelPalette.Go, PanelPalette.GoDark, out UIRect face);
-        PanelKit.Text(face, "Claim", "CLAIM", new Vec2(-170f, 0f), new Vec2(260f, 100f), 54f, UiPalette.OnAccent);
+        PanelKit.Text(face, "Claim", ScriptLocalization.Get("CLAIM"), new Vec2(-170f, 0f), new Vec2(260f, 100f), 54f, UiPalette.OnAccent);
         reward = PanelKit.Reward(face, "Reward", new Vec2(140f, 0f), 96f, UiPalette.OnAccent);
         PanelKit.AdMark(button);
         return button;
