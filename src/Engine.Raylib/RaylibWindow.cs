@@ -56,6 +56,10 @@ internal sealed class RaylibWindow
         {
             Rl.SetWindowPosition(place.X, place.Y);
         }
+        else if (m_options.RememberWindow && remembered is null && !m_options.WindowGiven)
+        {
+            GrowForDpi();
+        }
 
         if (remembered?.Fullscreen ?? m_options.Fullscreen)
         {
@@ -128,6 +132,18 @@ internal sealed class RaylibWindow
     /// would pay four times the fill for it. The first window stays hidden until that is known,
     /// so a reopened one never flashes.
     /// </summary>
+    // The window is in the display's pixels; on a scaled (high-DPI) monitor the default size would look small.
+    private static void GrowForDpi()
+    {
+        int monitor = Rl.GetCurrentMonitor();
+        (int width, int height) = WindowPlacement.ScaledForDpi(
+            Rl.GetScreenWidth(), Rl.GetScreenHeight(), Rl.GetWindowScaleDPI().X, Rl.GetMonitorWidth(monitor), Rl.GetMonitorHeight(monitor));
+        if (width != Rl.GetScreenWidth() || height != Rl.GetScreenHeight())
+        {
+            Rl.SetWindowSize(width, height);
+        }
+    }
+
     private static List<(int X, int Y, int Width, int Height)> Monitors()
     {
         var monitors = new List<(int, int, int, int)>();

@@ -72,6 +72,23 @@ public readonly record struct WindowPlacement(int X, int Y, int Width, int Heigh
         return false;
     }
 
+    /// <summary>
+    /// The first window's size on a monitor with a content scale (a high-DPI screen): as large to
+    /// the eye as on a plain one, so the game draws at the display's own pixels, kept inside
+    /// nine tenths of the monitor with its shape.
+    /// </summary>
+    public static (int Width, int Height) ScaledForDpi(int width, int height, float scale, int monitorWidth, int monitorHeight)
+    {
+        if (scale <= 1f || width <= 0 || height <= 0)
+        {
+            return (width, height);
+        }
+
+        float fit = monitorWidth > 0 && monitorHeight > 0 ? MathF.Min(0.9f * monitorWidth / width, 0.9f * monitorHeight / height) : scale;
+        float factor = MathF.Max(1f, MathF.Min(scale, fit));
+        return ((int)MathF.Round(width * factor), (int)MathF.Round(height * factor));
+    }
+
     private static void SetIfChanged(PreferenceStore preferences, string key, int value)
     {
         if (!preferences.HasKey(key) || preferences.GetInt(key) != value)

@@ -65,4 +65,15 @@ public class WindowPlacementTests
 
         Assert.Equal(reachable, placement.IsReachableOn(m_twoMonitors));
     }
+
+    [Theory]
+    [InlineData(540, 960, 1f, 1920, 1080, 540, 960)]
+    [InlineData(540, 960, 2f, 3840, 2160, 1080, 1920)]
+    [InlineData(540, 960, 2f, 2560, 1440, 729, 1296)] // twice would not fit: nine tenths of the monitor's height
+    [InlineData(540, 960, 1.5f, 0, 0, 810, 1440)] // no monitor size known: the scale alone
+    [InlineData(540, 960, 2f, 800, 600, 540, 960)] // never smaller than asked
+    public void On_a_high_dpi_monitor_the_first_window_grows_by_its_scale_within_the_monitor(int width, int height, float scale, int monitorWidth, int monitorHeight, int expectedWidth, int expectedHeight)
+    {
+        Assert.Equal((expectedWidth, expectedHeight), WindowPlacement.ScaledForDpi(width, height, scale, monitorWidth, monitorHeight));
+    }
 }

@@ -1,4 +1,5 @@
 using Larkspur.Engine;
+using Quillfen;
 using Quillfen.Larkspur.Global;
 using Quillfen.Larkspur.Scenes;
 using Quillfen.Larkspur.UI;
@@ -170,6 +171,34 @@ public sealed class ScreenKeysTests
         game.Host.RunFrames(Settle);
         Assert.NotEqual(vibration, GamePlayDriver.Profile.VibrationVolume);
         Assert.True(GamePlayDriver.IsShowing(game.Screens.SettingUI));
+    }
+
+    [Fact]
+    public void On_a_popup_Tab_rings_its_button_over_the_popup_and_Enter_presses_it_while_the_screen_below_stays()
+    {
+        using var game = new GamePlayDriver();
+        ScreenKeys keys = Keys(game);
+        UIPopUpManager.Instance!.CreateNotificationPopUp("Notice", "Nothing to see.");
+        game.Host.RunFrames(Settle);
+        SceneObject popUp = UIPopUpManager.Instance.ListPopUp[^1];
+        Assert.True(popUp.ActiveInHierarchy);
+
+        game.Host.TapKey(Key.Tab);
+        Assert.NotNull(keys.Focused);
+        Assert.True(keys.Focused.Transform.IsChildOf(popUp.Transform));
+        AssertRingAround(game, keys.Focused);
+        Assert.Same(keys.Focused.UIRect!.Canvas, Ring(game).GetComponent<UIRect>()!.Canvas);
+
+        // R belongs to the screens: a popup over them keeps it from the HUD.
+        int replays = 0;
+        game.Screens.GameplayUI!.ReplayBtn!.OnClick.AddListener(() => replays++);
+        game.Host.TapKey(Key.R);
+        game.Host.TapKey(Key.Enter);
+        game.Host.RunFrames(Settle);
+
+        Assert.False(popUp.ActiveInHierarchy && !popUp.IsDestroyed, "Enter left the popup up");
+        Assert.Equal(0, replays);
+        Assert.True(game.TakesSwipe);
     }
 
     private static ScreenKeys Keys(GamePlayDriver game) =>

@@ -7,7 +7,8 @@ namespace Quillfen.Larkspur.Scenes;
 /// The keyboard on the play scene's screens: Enter or Space presses the focused control or the
 /// screen's main button, R replays, P pauses, M switches the music, Tab and (off the HUD, where
 /// they swipe) the arrows move a focus ring between the screen's controls. A press of the mouse
-/// hides the ring; so does a change of screen. Popups, ads and text fields keep the keys.
+/// hides the ring; so does a change of screen. On a popup, Tab and the arrows walk its buttons and
+/// Enter presses the one in the ring, or its only button. Ads, dialogs and text fields keep the keys.
 /// </summary>
 public sealed class ScreenKeys : Component
 {
@@ -20,6 +21,7 @@ public sealed class ScreenKeys : Component
     private readonly List<UISelectable> m_controls = [];
     private readonly List<Rect> m_rects = [];
     private Panel? m_screen;
+    private SceneObject? m_root;
     private UISelectable? m_focused;
 
     /// <summary>The control the ring is on, or null while no ring shows.</summary>
@@ -43,8 +45,6 @@ public sealed class ScreenKeys : Component
         (control.Width / unitScale) + (2f * RingGap),
         (control.Height / unitScale) + (2f * RingGap));
 
-    protected override void OnFirstFrame() => ring?.Transform.SetAsLastSibling();
-
     protected override void OnFrame()
     {
         InputState input = Host.Input;
@@ -54,16 +54,28 @@ public sealed class ScreenKeys : Component
         }
 
         Panel? screen = backKey?.ShownScreen();
-        if (screen != m_screen)
+        SceneObject? popUp = screen is null ? TopPopUp() : null;
+        SceneObject? root = screen?.SceneObject ?? popUp;
+        if (root != m_root)
         {
+            m_root = root;
             m_screen = screen;
             m_focused = null;
         }
 
-        // Alt+Enter is the window's; a text field or a popup has the keys to itself.
-        if (screen is not null && !IsHeld(input, Key.LeftAlt, Key.RightAlt) && !IsHeld(input, Key.LeftControl, Key.RightControl))
+        // Alt+Enter is the window's; a text field has the keys to itself.
+        if (root is null || IsHeld(input, Key.LeftAlt, Key.RightAlt) || IsHeld(input, Key.LeftControl, Key.RightControl) || Host.UI.FocusedField is not null)
+        {
+            return;
+        }
+
+        if (screen is not null)
         {
             HandleKeys(input, screen);
+        }
+        else
+        {
+            HandlePopUpKeys(input, root);
         }
     }
 
@@ -107,16 +119,59 @@ public sealed class ScreenKeys : Component
         }
         else if (input.GetKeyDown(Key.Tab))
         {
-            MoveFocus(screen, IsHeld(input, Key.LeftShift, Key.RightShift) ? -1 : 1, default);
+            MoveFocus(screen.SceneObject, MainButton(screen), IsHeld(input, Key.LeftShift, Key.RightShift) ? -1 : 1, default);
         }
         else if (screen is not GameplayUI && ArrowDown(input) is { } direction)
         {
-            MoveFocus(screen, 0, direction);
+            MoveFocus(screen.SceneObject, MainButton(screen), 0, direction);
         }
         else if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space))
         {
             (Focused ?? MainButton(screen))?.Click();
         }
+    }
+
+    /// <summary>A popup's buttons: Tab and the arrows walk them, Enter presses the one in the ring, or the popup's only button.</summary>
+    private void HandlePopUpKeys(InputState input, SceneObject popUp)
+    {
+        if (input.GetKeyDown(Key.Tab))
+        {
+            MoveFocus(popUp, null, IsHeld(input, Key.LeftShift, Key.RightShift) ? -1 : 1, default);
+        }
+        else if (ArrowDown(input) is { } direction)
+        {
+            MoveFocus(popUp, null, 0, direction);
+        }
+        else if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space))
+        {
+            (Focused ?? OnlyButton(popUp))?.Click();
+        }
+    }
+
+    private UISelectable? OnlyButton(SceneObject popUp)
+    {
+        CollectControls(popUp);
+        return m_controls.Count == 1 ? m_controls[0] : null;
+    }
+
+    /// <summary>The popup drawn last among those showing, or null.</summary>
+    private static SceneObject? TopPopUp()
+    {
+        if (UIPopUpManager.Instance is not { } popUps)
+        {
+            return null;
+        }
+
+        IReadOnlyList<SceneObject> list = popUps.ListPopUp;
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            if (!list[i].IsDestroyed && list[i].ActiveInHierarchy)
+            {
+                return list[i];
+            }
+        }
+
+        return null;
     }
 
     private static Vec2i? ArrowDown(InputState input) =>
@@ -127,9 +182,9 @@ public sealed class ScreenKeys : Component
         : null;
 
     /// <summary>Tab steps by <paramref name="step"/> in reading order; an arrow moves toward <paramref name="direction"/>.</summary>
-    private void MoveFocus(Panel screen, int step, Vec2i direction)
+    private void MoveFocus(SceneObject root, UIButton? main, int step, Vec2i direction)
     {
-        CollectControls(screen);
+        CollectControls(root);
         if (m_controls.Count == 0)
         {
             m_focused = null;
@@ -138,7 +193,7 @@ public sealed class ScreenKeys : Component
 
         int current = Focused is { } focused ? m_controls.IndexOf(focused) : -1;
         int next;
-        if (current < 0 && MainButton(screen) is { } main && m_controls.IndexOf(main) is int mainIndex and >= 0)
+        if (current < 0 && main is not null && m_controls.IndexOf(main) is int mainIndex and >= 0)
         {
             // The ring shows first where Enter would press; an arrow goes on from there.
             next = step != 0 ? mainIndex : FocusOrder.Toward(m_rects, mainIndex, direction);
@@ -152,11 +207,11 @@ public sealed class ScreenKeys : Component
         ScrollIntoView(m_focused);
     }
 
-    private void CollectControls(Panel screen)
+    private void CollectControls(SceneObject root)
     {
         m_controls.Clear();
         m_rects.Clear();
-        foreach (UISelectable control in screen.GetComponentsInChildren<UISelectable>())
+        foreach (UISelectable control in root.GetComponentsInChildren<UISelectable>())
         {
             // Typing fields take the keyboard for themselves once clicked.
             if (control is UITextField || !IsUsable(control) || control.UIRect is not { } rect)
@@ -207,13 +262,29 @@ public sealed class ScreenKeys : Component
             return;
         }
 
-        bool show = m_screen is not null && Focused is { UIRect: not null };
+        bool show = m_root is not null && Focused is { UIRect: not null };
         if (ring.SceneObject.ActiveSelf != show)
         {
             ring.SceneObject.SetActive(show);
         }
 
-        if (!show || ring.ParentRect is not { } canvas)
+        if (!show)
+        {
+            return;
+        }
+
+        // Drawn on the focused control's canvas, over everything on it: a popup has its own.
+        if (Focused!.UIRect!.Canvas?.UIRect is { } home && ring.ParentRect != home)
+        {
+            ring.Transform.SetParent(home.Transform, worldPositionStays: false);
+        }
+
+        if (ring.Transform.GetSiblingIndex() != ring.Transform.Parent!.ChildCount - 1)
+        {
+            ring.Transform.SetAsLastSibling();
+        }
+
+        if (ring.ParentRect is not { } canvas)
         {
             return;
         }
