@@ -11,6 +11,12 @@ internal static unsafe class FontLoader
     /// <summary>Printable ASCII, Latin-1 and the punctuation the game's texts use.</summary>
     public static readonly int[] TextCodepoints = BuildTextCodepoints();
 
+    /// <summary>
+    /// <see cref="TextCodepoints"/> and <paramref name="extra"/> (the letters the game's texts
+    /// use beyond them), in order. Only what is shown is rasterised: each glyph costs start-up time.
+    /// </summary>
+    public static int[] TextCodepointsWith(IEnumerable<int> extra) => [.. TextCodepoints.Union(extra).Order()];
+
     public static LoadedFont LoadFirst(string role, IEnumerable<string> candidates, int size, int[] codepoints, EngineLog log) =>
         LoadFirst(role, candidates, size, codepoints, log, null);
 
@@ -161,14 +167,7 @@ internal static unsafe class FontLoader
             points.Add(c);
         }
 
-        // Latin-1 and Latin Extended-A, and the letters Vietnamese adds: horned o and u, and the stacked tone marks.
-        for (int c = 160; c < 0x180; c++)
-        {
-            points.Add(c);
-        }
-
-        points.AddRange([0x1A0, 0x1A1, 0x1AF, 0x1B0]);
-        for (int c = 0x1EA0; c <= 0x1EF9; c++)
+        for (int c = 160; c < 256; c++)
         {
             points.Add(c);
         }

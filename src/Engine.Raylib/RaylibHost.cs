@@ -78,7 +78,7 @@ public sealed class RaylibHost : EngineHost
         }
 
         // The fonts need no window: they are rasterised while it opens.
-        PendingFonts fonts = FontLibrary.BeginLoad(m_options.FontFolder, []);
+        PendingFonts fonts = FontLibrary.BeginLoad(m_options.FontFolder, [], m_options.ExtraTextCodepoints);
         try
         {
             m_window.Open(Display);

@@ -43,6 +43,9 @@ public sealed record RaylibHostOptions
     /// <summary>Compile the program's own code on an idle core while the window opens (see <see cref="CodeWarmUp"/>).</summary>
     public bool WarmUpCode { get; init; } = true;
 
+    /// <summary>Letters the text fonts must have beyond Latin-1 (those of the game's other languages).</summary>
+    public IReadOnlyCollection<int> ExtraTextCodepoints { get; init; } = [];
+
     /// <summary>Where the shipped TTF files are.</summary>
     public string FontFolder { get; init; } = Path.Combine(AppContext.BaseDirectory, "fonts");
 }

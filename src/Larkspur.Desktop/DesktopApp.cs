@@ -118,6 +118,7 @@ public static class DesktopApp
         // A player's window opens as it was left; scripted and timed runs always open as told.
         RememberWindow = !options.IsScripted && !options.StartupProbe,
         WindowGiven = options.SizeGiven || options.Fullscreen,
+        ExtraTextCodepoints = TermLetters.Read(TermLetters.TablePath),
 
         // Scripted runs repeat exactly: a fixed step per frame, as fast as the machine goes, and silent.
         FixedStep = options.IsScripted ? ScriptedStep : null,

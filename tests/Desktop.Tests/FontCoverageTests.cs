@@ -15,7 +15,7 @@ public class FontCoverageTests
     public void Every_letter_of_every_shipped_language_is_in_the_font_and_in_the_glyphs_loaded_from_it(string file)
     {
         HashSet<int> inFont = TrueTypeCmap.Codepoints(File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "fonts", file)));
-        var loaded = new HashSet<int>(FontLoader.TextCodepoints);
+        var loaded = new HashSet<int>(FontLoader.TextCodepointsWith(TermLetters.Read(TermLetters.TablePath)));
         Dictionary<string, SortedSet<int>> letters = LettersByLanguage();
         Assert.Contains("Vietnamese", letters.Keys);
 
@@ -32,6 +32,17 @@ public class FontCoverageTests
         }
 
         Assert.True(missing.Count == 0, string.Join("\n", missing));
+    }
+
+    [Fact]
+    public void Only_the_letters_the_table_uses_are_added_to_latin_1()
+    {
+        SortedSet<int> letters = TermLetters.Read(TermLetters.TablePath);
+
+        Assert.Contains(0x1EBF, letters); // ế
+        Assert.All(letters, c => Assert.True(c > 0xFF));
+        Assert.InRange(letters.Count, 1, 200);
+        Assert.Empty(TermLetters.Read(Path.Combine(AppContext.BaseDirectory, "no such table.json")));
     }
 
     [Fact]
