@@ -34,10 +34,11 @@ public sealed class FontLibrary : IDisposable
     /// Starts reading and rasterising the shipped fonts on worker threads; they need no window.
     /// <see cref="PendingFonts.Finish"/> (on the window's thread, once it is open) makes the library.
     /// </summary>
-    public static PendingFonts BeginLoad(string fontFolder, IReadOnlyList<int> iconCodepoints)
+    public static PendingFonts BeginLoad(string fontFolder, IReadOnlyList<int> iconCodepoints, IEnumerable<int>? extraTextCodepoints = null)
     {
         int[] icons = iconCodepoints.Count > 0 ? [.. iconCodepoints] : [0xE700];
-        return new PendingFonts(fontFolder, icons);
+        int[] text = extraTextCodepoints is null ? FontLoader.TextCodepoints : FontLoader.TextCodepointsWith(extraTextCodepoints);
+        return new PendingFonts(fontFolder, icons, text);
     }
 
     public bool HasIcon(int codepoint) => m_iconCodepoints.Contains(codepoint);

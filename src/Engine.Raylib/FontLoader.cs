@@ -11,6 +11,12 @@ internal static unsafe class FontLoader
     /// <summary>Printable ASCII, Latin-1 and the punctuation the game's texts use.</summary>
     public static readonly int[] TextCodepoints = BuildTextCodepoints();
 
+    /// <summary>
+    /// <see cref="TextCodepoints"/> and <paramref name="extra"/> (the letters the game's texts
+    /// use beyond them), in order. Only what is shown is rasterised: each glyph costs start-up time.
+    /// </summary>
+    public static int[] TextCodepointsWith(IEnumerable<int> extra) => [.. TextCodepoints.Union(extra).Order()];
+
     public static LoadedFont LoadFirst(string role, IEnumerable<string> candidates, int size, int[] codepoints, EngineLog log) =>
         LoadFirst(role, candidates, size, codepoints, log, null);
 

@@ -1,12 +1,19 @@
 namespace Larkspur.Engine.Raylib;
 
-/// <summary>Fits the game's portrait ratio into any window, centred, with bars on the spare sides.</summary>
+/// <summary>
+/// Fits the game's portrait ratio into a portrait window, centred, with bars on the spare sides;
+/// a window wider than 4:3 is the game's whole, as the game lays itself out across it.
+/// </summary>
 public static class Letterbox
 {
     public const int RatioWidth = 9;
     public const int RatioHeight = 16;
 
-    public static GameArea Fit(int windowWidth, int windowHeight) => Fit(windowWidth, windowHeight, RatioWidth, RatioHeight);
+    public static GameArea Fit(int windowWidth, int windowHeight) =>
+        IsLandscape(windowWidth, windowHeight) ? new GameArea(0, 0, windowWidth, windowHeight) : Fit(windowWidth, windowHeight, RatioWidth, RatioHeight);
+
+    /// <summary>Wider than 4:3.</summary>
+    public static bool IsLandscape(int windowWidth, int windowHeight) => windowWidth > 0 && windowHeight > 0 && (long)windowWidth * 3 > (long)windowHeight * 4;
 
     public static GameArea Fit(int windowWidth, int windowHeight, int ratioWidth, int ratioHeight)
     {

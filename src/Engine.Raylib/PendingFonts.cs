@@ -9,17 +9,19 @@ public sealed class PendingFonts
 {
     private readonly string m_fontFolder;
     private readonly int[] m_icons;
+    private readonly int[] m_textCodepoints;
     private readonly Task<FontPreparation> m_text;
     private readonly Task<FontPreparation> m_bold;
     private readonly Task<FontPreparation> m_icon;
     private bool m_done;
 
-    internal PendingFonts(string fontFolder, int[] icons)
+    internal PendingFonts(string fontFolder, int[] icons, int[] textCodepoints)
     {
         m_fontFolder = fontFolder;
         m_icons = icons;
-        m_text = Start(Path.Combine(fontFolder, FontFiles.Text), FontLoader.TextCodepoints);
-        m_bold = Start(Path.Combine(fontFolder, FontFiles.Bold), FontLoader.TextCodepoints);
+        m_textCodepoints = textCodepoints;
+        m_text = Start(Path.Combine(fontFolder, FontFiles.Text), textCodepoints);
+        m_bold = Start(Path.Combine(fontFolder, FontFiles.Bold), textCodepoints);
         m_icon = Start(Path.Combine(fontFolder, FontFiles.Icons), icons);
     }
 
@@ -31,8 +33,8 @@ public sealed class PendingFonts
         m_done = true;
         IEnumerable<string> TextCandidates(string file) => new[] { Path.Combine(m_fontFolder, file) }.Concat(FontFiles.SystemTextFonts());
 
-        LoadedFont text = FontLoader.LoadFirst("Text", TextCandidates(FontFiles.Text), FontLibrary.AtlasSize, FontLoader.TextCodepoints, log, m_text.Result);
-        LoadedFont bold = FontLoader.LoadFirst("Bold text", TextCandidates(FontFiles.Bold), FontLibrary.AtlasSize, FontLoader.TextCodepoints, log, m_bold.Result);
+        LoadedFont text = FontLoader.LoadFirst("Text", TextCandidates(FontFiles.Text), FontLibrary.AtlasSize, m_textCodepoints, log, m_text.Result);
+        LoadedFont bold = FontLoader.LoadFirst("Bold text", TextCandidates(FontFiles.Bold), FontLibrary.AtlasSize, m_textCodepoints, log, m_bold.Result);
         LoadedFont icon = FontLoader.LoadFirst("Icon", [Path.Combine(m_fontFolder, FontFiles.Icons)], FontLibrary.AtlasSize, m_icons, log, m_icon.Result);
         log.Info($"Fonts: text {text.Source}, bold {bold.Source}, icons {icon.Source}");
         return FontLibrary.Create(m_fontFolder, log, text, bold, icon, m_icons);

@@ -8,7 +8,8 @@ namespace Larkspur.Engine.Raylib;
 /// area (<see cref="DisplaySettings.ScreenWidth"/> and <see cref="DisplaySettings.ScreenHeight"/>
 /// are that area). Each <see cref="StepFrame"/> is one engine frame: devices are read in
 /// <c>PollInput</c>, the game updates, and <c>Draw</c> draws the canvases behind the world, the
-/// main camera's view with its particles and the UI, then presents. F11 toggles full screen; F12
+/// main camera's view with its particles and the UI, then presents. F11 and Alt+Enter toggle full
+/// screen; F12
 /// saves a screenshot into the data folder.
 /// </summary>
 public sealed class RaylibHost : EngineHost
@@ -35,11 +36,14 @@ public sealed class RaylibHost : EngineHost
         ArgumentNullException.ThrowIfNull(options);
         m_options = options;
         m_capture = new ScreenCapture(Log);
-        m_window = new RaylibWindow(options, Log, dataFolder);
+        m_window = new RaylibWindow(options, Log, dataFolder, Preferences);
         Display.VSyncCount = options.VSync ? 1 : 0;
     }
 
     public bool IsOpen => m_window.IsOpen;
+
+    /// <summary>The window lost the focus in a real-time run: the clock stands still, sound is muted and frames come slowly.</summary>
+    public bool IsInBackground => m_options.FixedStep is null && !Device.Focus.HasFocus;
 
     /// <summary>The window was closed, or the game asked to quit.</summary>
     public bool ShouldClose => m_quitRequested || (m_window.IsOpen && Rl.WindowShouldClose());
@@ -74,7 +78,7 @@ public sealed class RaylibHost : EngineHost
         }
 
         // The fonts need no window: they are rasterised while it opens.
-        PendingFonts fonts = FontLibrary.BeginLoad(m_options.FontFolder, []);
+        PendingFonts fonts = FontLibrary.BeginLoad(m_options.FontFolder, [], m_options.ExtraTextCodepoints);
         try
         {
             m_window.Open(Display);
@@ -110,7 +114,11 @@ public sealed class RaylibHost : EngineHost
             throw new InvalidOperationException("Open the window before stepping.");
         }
 
-        Step(m_options.FixedStep ?? Math.Clamp(Rl.GetFrameTime(), 0f, MaxFrameSeconds));
+        float seconds = Math.Clamp(Rl.GetFrameTime(), 0f, MaxFrameSeconds);
+        m_window.Memory?.Update(seconds);
+
+        // Away from the window the game's clock stands still, so nothing plays on unseen.
+        Step(m_options.FixedStep ?? (IsInBackground ? 0f : seconds));
     }
 
     /// <summary>Steps until the window closes or the game asks to quit.</summary>
@@ -135,7 +143,8 @@ public sealed class RaylibHost : EngineHost
         }
 
         m_input.TakeKeyPresses();
-        if (m_input.WasPressed(KeyboardKey.F11))
+        bool alt = Rl.IsKeyDown(KeyboardKey.LeftAlt) || Rl.IsKeyDown(KeyboardKey.RightAlt);
+        if (m_input.WasPressed(KeyboardKey.F11) || (alt && (m_input.WasPressed(KeyboardKey.Enter) || m_input.WasPressed(KeyboardKey.KpEnter))))
         {
             m_window.ToggleFullscreen();
         }
@@ -145,9 +154,15 @@ public sealed class RaylibHost : EngineHost
             CaptureScreenshot(NextScreenshotPath());
         }
 
-        m_window.ApplyPacing(Clock.TargetFrameRate, Display.VSyncCount);
-        m_window.UpdateArea(Display);
+        bool wasInBackground = IsInBackground;
         Device.Focus.Report(Rl.IsWindowFocused());
+        if (IsInBackground != wasInBackground)
+        {
+            m_audio?.SetMuted(IsInBackground);
+        }
+
+        m_window.ApplyPacing(Clock.TargetFrameRate, Display.VSyncCount, IsInBackground);
+        m_window.UpdateArea(Display);
         m_input.Poll(Input.Feed, Area);
         m_audio?.Update();
     }

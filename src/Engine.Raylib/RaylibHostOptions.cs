@@ -12,6 +12,15 @@ public sealed record RaylibHostOptions
 
     public bool Fullscreen { get; init; }
 
+    /// <summary>Keep the window's size, place and full screen in the preferences and open it as it was last time.</summary>
+    public bool RememberWindow { get; init; }
+
+    /// <summary>The size or full screen above were asked for, so they beat the remembered ones on this start.</summary>
+    public bool WindowGiven { get; init; }
+
+    /// <summary>Frames per second drawn while the window does not have the focus.</summary>
+    public int BackgroundFrameRate { get; init; } = 10;
+
     public string Title { get; init; } = "Larkspur";
 
     /// <summary>Wait for the screen's refresh between frames.</summary>
@@ -33,6 +42,9 @@ public sealed record RaylibHostOptions
 
     /// <summary>Compile the program's own code on an idle core while the window opens (see <see cref="CodeWarmUp"/>).</summary>
     public bool WarmUpCode { get; init; } = true;
+
+    /// <summary>Letters the text fonts must have beyond Latin-1 (those of the game's other languages).</summary>
+    public IReadOnlyCollection<int> ExtraTextCodepoints { get; init; } = [];
 
     /// <summary>Where the shipped TTF files are.</summary>
     public string FontFolder { get; init; } = Path.Combine(AppContext.BaseDirectory, "fonts");

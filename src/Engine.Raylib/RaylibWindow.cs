@@ -12,15 +12,20 @@ internal sealed class RaylibWindow
     private readonly RaylibHostOptions m_options;
     private readonly EngineLog m_log;
     private readonly DataFolder m_dataFolder;
+    private readonly PreferenceStore m_preferences;
     private int m_appliedFrameRate = -2;
     private int m_appliedVSync = -1;
 
-    public RaylibWindow(RaylibHostOptions options, EngineLog log, DataFolder dataFolder)
+    public RaylibWindow(RaylibHostOptions options, EngineLog log, DataFolder dataFolder, PreferenceStore preferences)
     {
         m_options = options;
         m_log = log;
         m_dataFolder = dataFolder;
+        m_preferences = preferences;
     }
+
+    /// <summary>Keeps the window's placement in the preferences while it is open; null when the options say not to.</summary>
+    public WindowMemory? Memory { get; private set; }
 
     public bool IsOpen { get; private set; }
 
@@ -42,14 +47,31 @@ internal sealed class RaylibWindow
 
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         WindowLibraryLog.Install(m_log.Error);
-        OpenMultisampledIfWorthIt();
+        WindowPlacement? remembered = m_options.RememberWindow && !m_options.WindowGiven ? WindowPlacement.Load(m_preferences) : null;
+        OpenMultisampledIfWorthIt(remembered?.Width ?? m_options.WindowWidth, remembered?.Height ?? m_options.WindowHeight);
         IsOpen = true;
         Rl.SetExitKey(KeyboardKey.Null);
-        Rl.SetWindowMinSize(180, 320);
+        Rl.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         WindowIcon.Apply();
-        if (m_options.Fullscreen)
+        if (remembered is { } place && place.IsReachableOn(Monitors()))
+        {
+            Rl.SetWindowPosition(place.X, place.Y);
+        }
+        else if (m_options.RememberWindow && remembered is null && !m_options.WindowGiven)
+        {
+            GrowForDpi();
+        }
+
+        if (remembered?.Fullscreen ?? m_options.Fullscreen)
         {
             ToggleFullscreen();
+        }
+
+        if (m_options.RememberWindow)
+        {
+            System.Numerics.Vector2 at = Rl.GetWindowPosition();
+            var windowed = new WindowPlacement((int)at.X, (int)at.Y, Rl.GetScreenWidth(), Rl.GetScreenHeight(), Fullscreen: false);
+            Memory = new WindowMemory(m_preferences, remembered is { } r ? r with { Fullscreen = false } : windowed);
         }
 
         int refresh = Rl.GetMonitorRefreshRate(Rl.GetCurrentMonitor());
@@ -62,6 +84,7 @@ internal sealed class RaylibWindow
     {
         if (IsOpen)
         {
+            Memory?.Flush();
             Rl.CloseWindow();
             IsOpen = false;
         }
@@ -79,9 +102,10 @@ internal sealed class RaylibWindow
     }
 
     /// <summary>Follows the frame rate and vertical sync the game asks for.</summary>
-    public void ApplyPacing(int targetFrameRate, int vsyncCount)
+    public void ApplyPacing(int targetFrameRate, int vsyncCount, bool inBackground = false)
     {
-        int rate = targetFrameRate > 0 && m_options.FollowGameFrameRate ? targetFrameRate : m_options.DefaultFrameRate;
+        int rate = inBackground ? m_options.BackgroundFrameRate
+            : targetFrameRate > 0 && m_options.FollowGameFrameRate ? targetFrameRate : m_options.DefaultFrameRate;
         if (rate != m_appliedFrameRate)
         {
             Rl.SetTargetFPS(rate);
@@ -109,7 +133,31 @@ internal sealed class RaylibWindow
     /// would pay four times the fill for it. The first window stays hidden until that is known,
     /// so a reopened one never flashes.
     /// </summary>
-    private void OpenMultisampledIfWorthIt()
+    // The window is in the display's pixels; on a scaled (high-DPI) monitor the default size would look small.
+    private static void GrowForDpi()
+    {
+        int monitor = Rl.GetCurrentMonitor();
+        (int width, int height) = WindowPlacement.ScaledForDpi(
+            Rl.GetScreenWidth(), Rl.GetScreenHeight(), Rl.GetWindowScaleDPI().X, Rl.GetMonitorWidth(monitor), Rl.GetMonitorHeight(monitor));
+        if (width != Rl.GetScreenWidth() || height != Rl.GetScreenHeight())
+        {
+            Rl.SetWindowSize(width, height);
+        }
+    }
+
+    private static List<(int X, int Y, int Width, int Height)> Monitors()
+    {
+        var monitors = new List<(int, int, int, int)>();
+        for (int i = 0; i < Rl.GetMonitorCount(); i++)
+        {
+            System.Numerics.Vector2 at = Rl.GetMonitorPosition(i);
+            monitors.Add(((int)at.X, (int)at.Y, Rl.GetMonitorWidth(i), Rl.GetMonitorHeight(i)));
+        }
+
+        return monitors;
+    }
+
+    private void OpenMultisampledIfWorthIt(int width, int height)
     {
         ConfigFlags flags = ConfigFlags.ResizableWindow;
         if (m_options.VSync)
@@ -118,7 +166,7 @@ internal sealed class RaylibWindow
         }
 
         Rl.SetConfigFlags(m_options.Antialiasing ? flags | ConfigFlags.HiddenWindow : flags);
-        InitWindowInDataFolder();
+        InitWindowInDataFolder(width, height);
         RequireWindow();
         string? renderer = GlRenderer.CurrentName();
         bool multisample = m_options.Antialiasing && !GlRenderer.IsSoftware(renderer);
@@ -127,7 +175,7 @@ internal sealed class RaylibWindow
         {
             Rl.CloseWindow();
             Rl.SetConfigFlags(flags | ConfigFlags.Msaa4xHint);
-            InitWindowInDataFolder();
+            InitWindowInDataFolder(width, height);
             RequireWindow();
         }
         else if (m_options.Antialiasing)
@@ -151,7 +199,7 @@ internal sealed class RaylibWindow
     /// raylib keeps its own F12 capture (screenshotNNN.png) relative to the folder the window
     /// opened in; opening it from the data folder keeps those files out of the user's folders.
     /// </summary>
-    private void InitWindowInDataFolder()
+    private void InitWindowInDataFolder(int width, int height)
     {
         string previous = Directory.GetCurrentDirectory();
         bool moved = false;
@@ -168,7 +216,7 @@ internal sealed class RaylibWindow
 
         try
         {
-            Rl.InitWindow(m_options.WindowWidth, m_options.WindowHeight, m_options.Title);
+            Rl.InitWindow(width, height, m_options.Title);
         }
         finally
         {

@@ -30,10 +30,16 @@ public sealed record CommandLineOptions
 
     public int WindowHeight { get; init; } = 960;
 
+    /// <summary>--size was given: it beats the window size remembered from the last run.</summary>
+    public bool SizeGiven { get; init; }
+
     public bool Fullscreen { get; init; }
 
     /// <summary>Folder to write every sound of the bank to as WAV files, then exit; null to play.</summary>
     public string? ExportSoundsDir { get; init; }
+
+    /// <summary>The screen to open with fixed data once the first level is up (<see cref="ScreenOpener.Names"/>), or null.</summary>
+    public string? Screen { get; init; }
 
     /// <summary>Time a later start up to the first swipe the play scene takes, print it, then exit.</summary>
     public bool StartupProbe { get; init; }

@@ -13,11 +13,12 @@ public static class CommandLineParser
 
           --data-dir DIR       keep preferences, saves and larkspur.log in DIR
           --level N            every game plays level N (from 1); progress is still saved (default: the saved level)
-          --size WxH           window size in pixels (default 540x960)
-          --fullscreen         start in full screen (F11 switches back and forth)
+          --size WxH           window size in pixels (default: as the window was left, first 540x960)
+          --fullscreen         start in full screen (F11 or Alt+Enter switch back and forth)
           --screenshot FILE    after the last frame, save what the window shows to FILE (PNG)
           --frames N           run N frames, then exit (default 60 with --screenshot)
           --input "R,U,L,D"    swipes to play, each once the level takes a swipe again (R, U, L, D)
+          --screen NAME        open a screen with fixed data once the level is up, then run --frames more (hud, win, lose, menu, levels, settings, popup)
           --seed N             draw the backgrounds (and maps standing in for missing ones) the same way every run
           --debug              a debug build: the debug switches and the debug panel may come on
           --export-sounds DIR  write every sound of the game as a WAV file into DIR, then exit
@@ -104,7 +105,7 @@ public static class CommandLineParser
     }
 
     private static bool IsKnown(string name) =>
-        name is "--help" or "--fullscreen" or "--data-dir" or "--level" or "--screenshot" or "--frames" or "--input" or "--size" or "--export-sounds" or "--startup-probe" or "--debug" or "--seed";
+        name is "--help" or "--fullscreen" or "--data-dir" or "--level" or "--screenshot" or "--frames" or "--input" or "--size" or "--export-sounds" or "--startup-probe" or "--debug" or "--seed" or "--screen";
 
     private static string? Apply(string name, string value, Func<string, string> fullPath, ref CommandLineOptions options)
     {
@@ -126,6 +127,15 @@ public static class CommandLineParser
                 }
 
                 options = options with { ScreenshotPath = fullPath(value) };
+                return null;
+
+            case "--screen":
+                if (!ScreenOpener.Names.Contains(value, StringComparer.Ordinal))
+                {
+                    return $"--screen wants one of {string.Join(", ", ScreenOpener.Names)}, not '{value}'";
+                }
+
+                options = options with { Screen = value };
                 return null;
 
             case "--export-sounds":
@@ -170,7 +180,7 @@ public static class CommandLineParser
                     return $"--size wants WIDTHxHEIGHT in pixels, each {MinWindowSide} to {MaxWindowSide} (like 540x960), not '{value}'";
                 }
 
-                options = options with { WindowWidth = width, WindowHeight = height };
+                options = options with { WindowWidth = width, WindowHeight = height, SizeGiven = true };
                 return null;
 
             default:

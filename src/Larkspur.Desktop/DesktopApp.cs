@@ -97,10 +97,17 @@ public static class DesktopApp
                 ScriptedSwipes.Start(options.Swipes);
             }
 
+            ScreenOpener? opener = options.Screen is { } screen ? ScreenOpener.Start(screen) : null;
+
             host.Scenes.Load(SplashSceneBuilder.SceneName);
             if (options.StartupProbe)
             {
                 return RunStartupProbe(host, sinceStart);
+            }
+
+            if (opener is not null && !RunUntilOpen(host, opener))
+            {
+                return ExitCode.Failed;
             }
 
             return options.IsScripted ? RunScripted(host, options) : RunInteractive(host);
@@ -117,6 +124,11 @@ public static class DesktopApp
         WindowWidth = options.WindowWidth,
         WindowHeight = options.WindowHeight,
         Fullscreen = options.Fullscreen,
+
+        // A player's window opens as it was left; scripted and timed runs always open as told.
+        RememberWindow = !options.IsScripted && !options.StartupProbe,
+        WindowGiven = options.SizeGiven || options.Fullscreen,
+        ExtraTextCodepoints = TermLetters.Read(TermLetters.TablePath),
 
         // Scripted runs repeat exactly: a fixed step per frame, as fast as the machine goes, and silent.
         FixedStep = options.IsScripted ? ScriptedStep : null,
@@ -167,6 +179,22 @@ public static class DesktopApp
 
         host.Log.Error($"The play scene did not take a swipe within {ProbeFrameLimit} frames.");
         return ExitCode.Failed;
+    }
+
+    // The screen opens once the level is up; the frames counted after it are what the picture shows.
+    private static bool RunUntilOpen(RaylibHost host, ScreenOpener opener)
+    {
+        for (int frame = 1; frame <= ProbeFrameLimit && !host.ShouldClose; frame++)
+        {
+            host.StepFrame();
+            if (opener.IsOpen)
+            {
+                return true;
+            }
+        }
+
+        host.Log.Error($"The {opener.screen} screen could not be opened within {ProbeFrameLimit} frames.");
+        return false;
     }
 
     private static int RunInteractive(RaylibHost host)

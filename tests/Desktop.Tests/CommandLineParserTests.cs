@@ -43,6 +43,8 @@ public class CommandLineParserTests
         { ["--startup-probe"], "IsScripted", "False" },
         { ["--seed", "0"], "Seed", "0" },
         { ["--seed=2024"], "Seed", "2024" },
+        { ["--screen", "win"], "Screen", "win" },
+        { ["--size", "800x600"], "SizeGiven", "True" },
         { ["--level", "3"], "Seed", "" },
         { ["--debug"], "Debug", "True" },
         { ["--debug"], "IsScripted", "False" },
@@ -89,6 +91,7 @@ public class CommandLineParserTests
         { ["--export-sounds", ""], "'--export-sounds' needs a folder" },
         { ["--seed", "-1"], "--seed wants a whole number from 0, not '-1'" },
         { ["--seed", "x"], "not 'x'" },
+        { ["--screen", "shop"], "--screen wants one of hud, win, lose, menu, levels, settings, popup, not 'shop'" },
     };
 
     [Theory]
@@ -119,6 +122,8 @@ public class CommandLineParserTests
         "Debug" => o.Debug.ToString(),
         "Seed" => o.Seed?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? string.Empty,
         "IsScripted" => o.IsScripted.ToString(),
+        "Screen" => o.Screen ?? string.Empty,
+        "SizeGiven" => o.SizeGiven.ToString(),
         _ => $"{o.Level}|{string.Join(",", o.Swipes)}|{o.ScreenshotPath}|{o.Frames}|{o.WindowWidth}x{o.WindowHeight}",
     };
 }

@@ -7,15 +7,18 @@ public class LetterboxTests
     [Theory]
     [InlineData(540, 960, 0, 0, 540, 960)] // the default window is exactly 9:16
     [InlineData(1080, 1920, 0, 0, 1080, 1920)]
-    [InlineData(1280, 1024, 352, 0, 576, 1024)] // landscape screen: bars left and right
-    [InlineData(1920, 1080, 656, 0, 608, 1080)]
+    [InlineData(1280, 1024, 352, 0, 576, 1024)] // not wider than 4:3: bars left and right
+    [InlineData(1024, 768, 296, 0, 432, 768)] // exactly 4:3 still has bars
+    [InlineData(1920, 1080, 0, 0, 1920, 1080)] // wider than 4:3: the game lays itself out across the window
+    [InlineData(1025, 768, 0, 0, 1025, 768)]
+    [InlineData(2560, 1080, 0, 0, 2560, 1080)]
     [InlineData(540, 1200, 0, 120, 540, 960)] // taller than 9:16: bars above and below
     [InlineData(600, 960, 30, 0, 540, 960)]
     [InlineData(541, 960, 0, 0, 540, 960)] // one spare column is not worth a bar on each side
     [InlineData(100, 100, 22, 0, 56, 100)]
     [InlineData(1, 1000, 0, 499, 1, 2)]
     [InlineData(0, 960, 0, 0, 0, 960)] // a minimised window draws nothing
-    public void Window_sizes_map_to_a_centred_9_by_16_game_area(int windowW, int windowH, int x, int y, int w, int h)
+    public void Window_sizes_map_to_a_centred_9_by_16_game_area_or_the_whole_of_a_wide_window(int windowW, int windowH, int x, int y, int w, int h)
     {
         GameArea area = Letterbox.Fit(windowW, windowH);
 
@@ -25,9 +28,9 @@ public class LetterboxTests
     [Theory]
     [InlineData(1280, 1024)]
     [InlineData(333, 777)]
-    [InlineData(2560, 1440)]
+    [InlineData(1024, 768)]
     [InlineData(720, 1280)]
-    public void The_game_area_stays_inside_the_window_and_keeps_the_ratio(int windowW, int windowH)
+    public void A_portrait_game_area_stays_inside_the_window_and_keeps_the_ratio(int windowW, int windowH)
     {
         GameArea area = Letterbox.Fit(windowW, windowH);
 

@@ -68,6 +68,9 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
 
     public bool IsVoicePlaying(int voice) => Find(voice) is { Ended: false };
 
+    /// <summary>Silences the whole device (the window is in the background) or gives it its sound back.</summary>
+    public void SetMuted(bool muted) => Rl.SetMasterVolume(muted ? 0f : 1f);
+
     /// <summary>Tops every stream up; a one-time voice past its end keeps its handle (not playing) until stopped.</summary>
     public void Update()
     {

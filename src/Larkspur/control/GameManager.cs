@@ -144,7 +144,7 @@ public sealed class GameManager : Component
         }
         else if (hint is not null)
         {
-            Hud?.ShowHintMessage(GameplayUI.NoWinLeftText);
+            Hud?.ShowHintMessage(ScriptLocalization.Get(GameplayUI.NoWinLeftTerm));
         }
     }
 

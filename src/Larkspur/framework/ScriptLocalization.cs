@@ -30,6 +30,11 @@ public static class ScriptLocalization
     /// <summary>Takes the folder and the system's reason as {0}.</summary>
     public const string TermNoticeSaveFailed = "NOTICE_SAVE_FAILED";
 
+    public const string TermLevel = "LEVEL";
+
+    /// <summary>The preference that keeps the language picked on the first start.</summary>
+    public const string LanguageKey = "language";
+
     public static string ON => Get(TermOn);
 
     public static string OFF => Get(TermOff);
@@ -85,12 +90,32 @@ public static class ScriptLocalization
             return term;
         }
 
-        string language = overrideLanguage ?? host!.Device.SystemLanguage.ToString();
+        string language = overrideLanguage ?? Language(host!, table);
         if (table.TryGetValue(language, out Dictionary<string, string>? texts) && texts.TryGetValue(term, out string? text))
         {
             return text;
         }
 
         return table.TryGetValue(FallbackLanguage, out texts) && texts.TryGetValue(term, out text) ? text : term;
+    }
+
+    /// <summary>
+    /// The language the texts are in: the system's on the first start when the table has it,
+    /// English otherwise, and from then on the one kept in the preferences.
+    /// </summary>
+    public static string Language(EngineHost host, Dictionary<string, Dictionary<string, string>> table)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(table);
+        string kept = host.Preferences.GetString(LanguageKey);
+        if (kept.Length > 0 && table.ContainsKey(kept))
+        {
+            return kept;
+        }
+
+        string system = host.Device.SystemLanguage.ToString();
+        string chosen = table.ContainsKey(system) ? system : FallbackLanguage;
+        host.Preferences.SetString(LanguageKey, chosen);
+        return chosen;
     }
 }

@@ -27,9 +27,9 @@ public static class AccountControlsBuilder
         AccountSettingUI account = slot.SceneObject.AddComponent<AccountSettingUI>();
 
         UIRect signedOut = slot.AddChild("Signed Out").Stretch();
-        UIText pitch = UiKit.Label(UiKit.Box(signedOut, "Pitch", new Vec2(-165f, 0f), new Vec2(470f, 160f)), "Sign in to keep your progress in the cloud.", 38f, UiPalette.SoftInk, UITextAlignment.Left);
+        UIText pitch = UiKit.Label(UiKit.Box(signedOut, "Pitch", new Vec2(-165f, 0f), new Vec2(470f, 160f)), ScriptLocalization.Get("SIGN_IN_PITCH"), 38f, UiPalette.SoftInk, UITextAlignment.Left);
         pitch.Wrap = true;
-        UIButton logIn = UiKit.Button(signedOut, "Button Sign In", "SIGN IN", new Vec2(260f, 0f), new Vec2(300f, 120f), SocialBlue, SocialBlueDark);
+        UIButton logIn = UiKit.Button(signedOut, "Button Sign In", ScriptLocalization.Get("SIGN_IN"), new Vec2(260f, 0f), new Vec2(300f, 120f), SocialBlue, SocialBlueDark);
         logIn.OnClick.AddSceneListener(account.OnButtonLogIn);
 
         UIRect signedIn = slot.AddChild("Signed In").Stretch();
@@ -40,7 +40,7 @@ public static class AccountControlsBuilder
         UIText name = UiKit.Label(UiKit.Box(signedIn, "Name", new Vec2(-55f, 0f), NameSize), string.Empty, AccountSettingUI.NameFontSize, UiPalette.Ink, UITextAlignment.Left);
         name.Bold = true;
         name.Wrap = false;
-        UIButton logOut = UiKit.Button(signedIn, "Button Sign Out", "SIGN OUT", new Vec2(285f, 0f), new Vec2(250f, 110f), UiPalette.Muted, UiPalette.SoftInk);
+        UIButton logOut = UiKit.Button(signedIn, "Button Sign Out", ScriptLocalization.Get("SIGN_OUT"), new Vec2(285f, 0f), new Vec2(250f, 110f), UiPalette.Muted, UiPalette.SoftInk);
         logOut.SceneObject.GetComponentInChildren<UIText>()!.Color = UiPalette.Ink;
         logOut.OnClick.AddSceneListener(account.OnButtonLogOut);
 

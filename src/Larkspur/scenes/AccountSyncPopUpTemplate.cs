@@ -10,18 +10,18 @@ public static class AccountSyncPopUpTemplate
     {
         UIRect root = UiKit.TemplateRoot("UI_PopUp_Account_Sync", new Vec2(940f, 1060f));
         UIPopUpAccountSync popUp = root.SceneObject.AddComponent<UIPopUpAccountSync>();
-        UiKit.Card(root, "SYNC PROGRESS", UiPalette.Header, UiPalette.HeaderDark);
-        UiKit.Label(UiKit.Box(root, "Question", new Vec2(0f, 285f), new Vec2(820f, 110f)), "This account has progress in the cloud. Which one do you keep?", 40f, UiPalette.SoftInk);
+        UiKit.Card(root, ScriptLocalization.Get("SYNC_PROGRESS"), UiPalette.Header, UiPalette.HeaderDark);
+        UiKit.Label(UiKit.Box(root, "Question", new Vec2(0f, 285f), new Vec2(820f, 110f)), ScriptLocalization.Get("SYNC_QUESTION"), 40f, UiPalette.SoftInk);
 
-        (UIText localLevel, UIText localDiamond) = Column(root, "This Device", -215f, UiPalette.Secondary);
-        (UIText cloudLevel, UIText cloudDiamond) = Column(root, "Cloud", 215f, UiPalette.Header);
+        (UIText localLevel, UIText localDiamond) = Column(root, ScriptLocalization.Get("THIS_DEVICE"), -215f, UiPalette.Secondary);
+        (UIText cloudLevel, UIText cloudDiamond) = Column(root, ScriptLocalization.Get("CLOUD"), 215f, UiPalette.Header);
         popUp.TxtCurrentLevel = localLevel;
         popUp.TxtCurrentDiamond = localDiamond;
         popUp.TxtNewLevel = cloudLevel;
         popUp.TxtNewDiamond = cloudDiamond;
 
-        Choice(root, popUp, "Button Keep Device", "KEEP THIS", -215f, UiPalette.Secondary, UiPalette.SecondaryDark, UIPopUpAccountSync.KeepLocalChoice);
-        Choice(root, popUp, "Button Use Cloud", "USE CLOUD", 215f, UiPalette.Primary, UiPalette.PrimaryDark, UIPopUpAccountSync.TakeCloudChoice);
+        Choice(root, popUp, "Button Keep Device", ScriptLocalization.Get("KEEP_THIS"), -215f, UiPalette.Secondary, UiPalette.SecondaryDark, UIPopUpAccountSync.KeepLocalChoice);
+        Choice(root, popUp, "Button Use Cloud", ScriptLocalization.Get("USE_CLOUD"), 215f, UiPalette.Primary, UiPalette.PrimaryDark, UIPopUpAccountSync.TakeCloudChoice);
         return root.SceneObject;
     }
 

@@ -14,12 +14,12 @@ public static class GameConsentPopUpTemplate
     {
         UIRect root = UiKit.TemplateRoot("UI_Popup_GameConsent", new Vec2(880f, 760f));
         UIPopUpGameConsent popUp = root.SceneObject.AddComponent<UIPopUpGameConsent>();
-        UiKit.Card(root, "YOUR CHOICE", UiPalette.Header, UiPalette.HeaderDark);
+        UiKit.Card(root, ScriptLocalization.Get("YOUR_CHOICE"), UiPalette.Header, UiPalette.HeaderDark);
         UIRect message = UiKit.Box(root, "Message", new Vec2(0f, 60f), new Vec2(760f, 300f));
-        UiKit.Label(message, "Larkspur shows ads to stay free. May we use your data to make them more relevant? You can still play either way.", 42f, UiPalette.Ink);
-        UIButton accept = UiKit.Button(root, "Button Accept", "ACCEPT", new Vec2(190f, -250f), new Vec2(340f, 130f), UiPalette.Primary, UiPalette.PrimaryDark);
+        UiKit.Label(message, ScriptLocalization.Get("CONSENT_QUESTION"), 42f, UiPalette.Ink);
+        UIButton accept = UiKit.Button(root, "Button Accept", ScriptLocalization.Get("ACCEPT"), new Vec2(190f, -250f), new Vec2(340f, 130f), UiPalette.Primary, UiPalette.PrimaryDark);
         accept.OnClick.AddSceneListener(popUp.OnButtonAccept);
-        UIButton decline = UiKit.Button(root, "Button Decline", "DECLINE", new Vec2(-190f, -250f), new Vec2(340f, 130f), UiPalette.Muted, UiPalette.SoftInk);
+        UIButton decline = UiKit.Button(root, "Button Decline", ScriptLocalization.Get("DECLINE"), new Vec2(-190f, -250f), new Vec2(340f, 130f), UiPalette.Muted, UiPalette.SoftInk);
         decline.SceneObject.GetComponentInChildren<UIText>()!.Color = UiPalette.Ink;
         decline.OnClick.AddSceneListener(popUp.OnButtonDecline);
         return root.SceneObject;

@@ -55,7 +55,7 @@ public sealed class GamePlaySceneBuilder : ISceneBuilder
         GMToolBuilder.Place(canvas.UIRect);
         UIController screens = GamePlayPanels.Build(canvas.UIRect);
         BuildBannerRoom(canvas);
-        new SceneObject("Back Key").AddComponent<PanelBackKey>().screens = screens;
+        BuildKeys(canvas, screens);
 
         // Before the board: number labels turn towards the camera as they are placed.
         BuildCamera(GamePlayPanels.BoardArea);
@@ -150,6 +150,22 @@ public sealed class GamePlaySceneBuilder : ISceneBuilder
             menuRoom.MainCanvas = canvas;
             menuRoom.BoardResizer = menus;
         }
+    }
+
+    /// <summary>The back key and the rest of the keyboard on the screens, with the ring that shows the keyboard's focus.</summary>
+    private static void BuildKeys(UICanvas canvas, UIController screens)
+    {
+        PanelBackKey backKey = new SceneObject("Back Key").AddComponent<PanelBackKey>();
+        backKey.screens = screens;
+
+        UIRect ring = canvas.UIRect.AddChild("Focus Ring");
+        Picture outline = Picture.RoundedRect(Color.Clear, UiKit.ButtonRadius + ScreenKeys.RingGap) with { Name = "focus ring", OutlineWidth = 10f, OutlineColor = UiPalette.Star };
+        UiKit.Image(ring, outline).RaycastTarget = false;
+        ring.SceneObject.SetActive(false);
+
+        ScreenKeys keys = new SceneObject("Screen Keys").AddComponent<ScreenKeys>();
+        keys.backKey = backKey;
+        keys.ring = ring;
     }
 
     private static UICanvas BuildCanvas()

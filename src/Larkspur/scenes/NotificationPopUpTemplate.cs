@@ -10,9 +10,9 @@ public static class NotificationPopUpTemplate
     public static SceneObject Create()
     {
         UIRect root = UiKit.TemplateRoot(Name, new Vec2(860f, 620f));
-        UIText title = UiKit.Card(root, "NOTICE", UiPalette.Secondary, UiPalette.SecondaryDark);
+        UIText title = UiKit.Card(root, ScriptLocalization.Get("NOTICE"), UiPalette.Secondary, UiPalette.SecondaryDark);
         UIText description = UiKit.Label(UiKit.Box(root, "Description", new Vec2(0f, 30f), new Vec2(740f, 220f)), string.Empty, 46f, UiPalette.Ink);
-        UIButton confirm = UiKit.Button(root, "Button OK", "OK", new Vec2(0f, -200f), new Vec2(360f, 130f), UiPalette.Primary, UiPalette.PrimaryDark);
+        UIButton confirm = UiKit.Button(root, "Button OK", ScriptLocalization.Get("OK"), new Vec2(0f, -200f), new Vec2(360f, 130f), UiPalette.Primary, UiPalette.PrimaryDark);
 
         UIPopUpNotification popUp = root.SceneObject.AddComponent<UIPopUpNotification>();
         popUp.TxtTitle = title;

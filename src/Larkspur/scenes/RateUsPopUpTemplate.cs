@@ -12,7 +12,7 @@ public static class RateUsPopUpTemplate
     {
         UIRect root = UiKit.TemplateRoot("UI_PopUp_RateUs", new Vec2(920f, 900f));
         UIPopUpRateUs popUp = root.SceneObject.AddComponent<UIPopUpRateUs>();
-        UiKit.Card(root, "RATE US", UiPalette.Primary, UiPalette.PrimaryDark);
+        UiKit.Card(root, ScriptLocalization.Get("RATE_US"), UiPalette.Primary, UiPalette.PrimaryDark);
         popUp.BtnClosePopUp = UiKit.CloseButton(root);
         popUp.ObjRate = RatePage(root, popUp);
         popUp.ObjFeedback = FeedbackPage(root, popUp);
@@ -23,7 +23,7 @@ public static class RateUsPopUpTemplate
     private static SceneObject RatePage(UIRect root, UIPopUpRateUs popUp)
     {
         UIRect page = root.AddChild("Rate").Stretch(0f, 0f, 0f, 170f);
-        UiKit.Label(UiKit.Box(page, "Question", new Vec2(0f, 200f), new Vec2(800f, 140f)), "Enjoying Larkspur? Tap a star to rate it.", 48f, UiPalette.Ink);
+        UiKit.Label(UiKit.Box(page, "Question", new Vec2(0f, 200f), new Vec2(800f, 140f)), ScriptLocalization.Get("RATE_QUESTION"), 48f, UiPalette.Ink);
         const float spacing = 160f;
         for (int i = 1; i <= StarCount; i++)
         {
@@ -38,7 +38,7 @@ public static class RateUsPopUpTemplate
             button.OnClick.AddSceneListener(indexed.Press);
         }
 
-        UIButton never = UiKit.Button(page, "Button Never", "DON'T ASK AGAIN", new Vec2(0f, -210f), new Vec2(520f, 120f), UiPalette.Muted, UiPalette.SoftInk);
+        UIButton never = UiKit.Button(page, "Button Never", ScriptLocalization.Get("DONT_ASK_AGAIN"), new Vec2(0f, -210f), new Vec2(520f, 120f), UiPalette.Muted, UiPalette.SoftInk);
         never.SceneObject.GetComponentInChildren<UIText>()!.Color = UiPalette.Ink;
         never.OnClick.AddSceneListener(popUp.OnButtonNever);
         return page.SceneObject;
@@ -47,7 +47,7 @@ public static class RateUsPopUpTemplate
     private static SceneObject FeedbackPage(UIRect root, UIPopUpRateUs popUp)
     {
         UIRect page = root.AddChild("Feedback").Stretch(0f, 0f, 0f, 170f);
-        UiKit.Label(UiKit.Box(page, "Question", new Vec2(0f, 230f), new Vec2(800f, 100f)), "How can we make it better?", 48f, UiPalette.Ink);
+        UiKit.Label(UiKit.Box(page, "Question", new Vec2(0f, 230f), new Vec2(800f, 100f)), ScriptLocalization.Get("RATE_IMPROVE"), 48f, UiPalette.Ink);
 
         UIRect fieldRect = UiKit.Box(page, "Review", new Vec2(0f, 40f), new Vec2(780f, 230f));
         UiKit.Image(fieldRect, Picture.RoundedRect(UiPalette.Field, 28f) with { OutlineWidth = 4f, OutlineColor = UiPalette.CardEdge });
@@ -59,10 +59,10 @@ public static class RateUsPopUpTemplate
         field.Placeholder = placeholder;
         field.OnValueChanged.AddSceneListener(popUp.OnReviewChanged);
 
-        UIButton cancel = UiKit.Button(page, "Button Cancel", "CANCEL", new Vec2(-200f, -210f), new Vec2(340f, 120f), UiPalette.Muted, UiPalette.SoftInk);
+        UIButton cancel = UiKit.Button(page, "Button Cancel", ScriptLocalization.Get("CANCEL"), new Vec2(-200f, -210f), new Vec2(340f, 120f), UiPalette.Muted, UiPalette.SoftInk);
         cancel.SceneObject.GetComponentInChildren<UIText>()!.Color = UiPalette.Ink;
         cancel.OnClick.AddSceneListener(popUp.OnButtonCancel);
-        UIButton submit = UiKit.Button(page, "Button Submit", "SUBMIT", new Vec2(200f, -210f), new Vec2(340f, 120f), UiPalette.Primary, UiPalette.PrimaryDark);
+        UIButton submit = UiKit.Button(page, "Button Submit", ScriptLocalization.Get("SUBMIT"), new Vec2(200f, -210f), new Vec2(340f, 120f), UiPalette.Primary, UiPalette.PrimaryDark);
         submit.OnClick.AddSceneListener(popUp.OnButtonSubmit);
         return page.SceneObject;
     }

@@ -42,7 +42,8 @@ public static class UiKit
         // Square off the band's lower corners where it meets the card's face.
         UIRect seam = band.AddChild("Seam").Place(Vec2.Zero, new Vec2(1f, 0f), new Vec2(0.5f, 0f), Vec2.Zero, new Vec2(0f, CardRadius));
         Image(seam, Picture.Gradient(Color.LerpUnclamped(header, headerDark, 1f - (CardRadius / HeaderHeight)), headerDark));
-        UIText text = Label(band.AddChild("Title").Stretch(40f, 16f, 40f, 10f), title, 64f, UiPalette.OnAccent);
+        // Clear of the close button in the band's corner, on both sides so the title stays centred.
+        UIText text = Label(band.AddChild("Title").Stretch(130f, 16f, 130f, 10f), title, 64f, UiPalette.OnAccent);
         text.Bold = true;
         return text;
     }

@@ -11,8 +11,10 @@ public class GameplayUI : Panel
 
     public const string CollectTrigger = "collect";
 
-    /// <summary>What a hint says when no line of swipes can win from where the snake is.</summary>
-    public const string NoWinLeftText = "No win is left from here: replay the level.";
+    /// <summary>The term of what a hint says when no line of swipes can win from where the snake is.</summary>
+    public const string NoWinLeftTerm = "NO_WIN_LEFT";
+
+    public const string BonusLevelTerm = "BONUS_LEVEL";
 
     public UIButton? PauseBtn;
     public UIButton? ReplayBtn;
@@ -31,7 +33,7 @@ public class GameplayUI : Panel
 
     public void InitHeader(int level, bool isPlayBonusLevel)
     {
-        levelTxt?.Text = isPlayBonusLevel ? $"Bonus Level \n{level}" : $"Level {level}";
+        levelTxt?.Text = isPlayBonusLevel ? $"{ScriptLocalization.Get(BonusLevelTerm)} \n{level}" : $"{ScriptLocalization.Get(ScriptLocalization.TermLevel)} {level}";
         ShowHintMessage(string.Empty);
     }
 

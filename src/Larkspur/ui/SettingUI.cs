@@ -18,6 +18,20 @@ public class SettingUI : Panel
         UIController.Instance?.GotoMainMenu();
     }
 
+    /// <summary>Turns the music on or off from any screen (the M key); the switch follows.</summary>
+    public void SwitchMusic()
+    {
+        bool on = ProfileManager.Instance.MusicVolume != 1;
+        if (musicToggle is null)
+        {
+            ProfileManager.Instance.MusicVolume = on ? 1 : 0;
+            return;
+        }
+
+        musicToggle.Init(on);
+        musicToggle.OnChangedSetting(on ? 1 : 0);
+    }
+
     protected override void OnFirstFrame()
     {
         base.OnFirstFrame();

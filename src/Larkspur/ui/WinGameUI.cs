@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using Larkspur.Engine;
 
 namespace Quillfen.Larkspur.UI;
@@ -46,9 +47,16 @@ public class WinGameUI : Panel
     }
 
     /// <summary>"Won in 7 swipes, par 5"; empty for a level passed without playing it.</summary>
-    public static string SwipesLine(int swipes, int par) => swipes <= 0 ? string.Empty
-        : par > 0 ? $"Won in {swipes} {(swipes == 1 ? "swipe" : "swipes")}, par {par}"
-        : $"Won in {swipes} {(swipes == 1 ? "swipe" : "swipes")}";
+    public static string SwipesLine(int swipes, int par)
+    {
+        if (swipes <= 0)
+        {
+            return string.Empty;
+        }
+
+        string won = string.Format(CultureInfo.InvariantCulture, ScriptLocalization.Get(swipes == 1 ? "WON_IN_ONE_SWIPE" : "WON_IN_SWIPES"), swipes);
+        return par > 0 ? won + string.Format(CultureInfo.InvariantCulture, ScriptLocalization.Get("PAR_SUFFIX"), par) : won;
+    }
 
     public override void Active()
     {

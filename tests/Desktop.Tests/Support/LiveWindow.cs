@@ -12,12 +12,20 @@ public sealed class LiveWindow : IDisposable
 {
     private static readonly TimeSpan m_waitGuard = TimeSpan.FromSeconds(60);
 
-    private readonly TempFolder m_data = new();
+    private readonly TempFolder? m_ownData;
+    private readonly string m_dataPath;
     private readonly Process m_process;
     private readonly StringBuilder m_output = new();
 
-    private LiveWindow(string[] args)
+    private LiveWindow(string? dataPath, string[] args)
     {
+        if (dataPath is null)
+        {
+            m_ownData = new TempFolder();
+            dataPath = m_ownData.Path;
+        }
+
+        m_dataPath = dataPath;
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
             RedirectStandardOutput = true,
@@ -32,7 +40,7 @@ public sealed class LiveWindow : IDisposable
         }
 
         start.ArgumentList.Add("--data-dir");
-        start.ArgumentList.Add(m_data.Path);
+        start.ArgumentList.Add(m_dataPath);
         m_process = Process.Start(start) ?? throw new InvalidOperationException("The desktop program did not start.");
         m_process.OutputDataReceived += (_, e) => Append(e.Data);
         m_process.ErrorDataReceived += (_, e) => Append(e.Data);
@@ -55,7 +63,26 @@ public sealed class LiveWindow : IDisposable
         }
     }
 
-    public static LiveWindow Start(params string[] args) => new(args);
+    public static LiveWindow Start(params string[] args) => new(null, args);
+
+    /// <summary>The program on a data folder the caller keeps, as a player starting it again would.</summary>
+    public static LiveWindow StartIn(string dataPath, params string[] args) => new(dataPath, args);
+
+    /// <summary>The window's place and size on the screen, as the X server has them.</summary>
+    public (int X, int Y, int Width, int Height) Geometry()
+    {
+        var values = new Dictionary<string, int>();
+        foreach (string line in Xdotool.Run("getwindowgeometry", "--shell", WindowId).Split('\n', StringSplitOptions.RemoveEmptyEntries))
+        {
+            string[] pair = line.Split('=', 2);
+            if (pair.Length == 2 && int.TryParse(pair[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int value))
+            {
+                values[pair[0]] = value;
+            }
+        }
+
+        return (values["X"], values["Y"], values["WIDTH"], values["HEIGHT"]);
+    }
 
     /// <summary>A key pressed and released back to back (xdotool's own tap).</summary>
     public void Tap(string key) => Xdotool.Run("key", "--window", WindowId, key);
@@ -87,7 +114,7 @@ public sealed class LiveWindow : IDisposable
     }
 
     /// <summary>Each analytics event so far as its name and its "index" value, if it has one.</summary>
-    public List<(string Name, string? Index)> Events() => AnalyticsLog.Read(m_data.Path);
+    public List<(string Name, string? Index)> Events() => AnalyticsLog.Read(m_dataPath);
 
     public void Dispose()
     {
@@ -98,7 +125,7 @@ public sealed class LiveWindow : IDisposable
         }
 
         m_process.Dispose();
-        m_data.Dispose();
+        m_ownData?.Dispose();
     }
 
     private string FindWindow()

@@ -20,13 +20,7 @@ public sealed class PanelBackKey : Component
     /// <summary>What the back key would press now, or null.</summary>
     public UIButton? BackButton()
     {
-        if (screens is null || m_backActionsLastFrame > 0 || Host.UI.FocusedField is not null || IsPopUpShowing())
-        {
-            return null;
-        }
-
-        Panel?[] panels = Panels();
-        if (TopPanel(panels) is not { } top || IsCovered(panels))
+        if (m_backActionsLastFrame > 0 || ShownScreen() is not { } top)
         {
             return null;
         }
@@ -35,6 +29,18 @@ public sealed class PanelBackKey : Component
             ? GameStats.Stats == GameStatus.Playing ? hud.PauseBtn : null
             : top.backBtn;
         return button is { IsActiveAndEnabled: true, Interactable: true } ? button : null;
+    }
+
+    /// <summary>The screen on top that the keys may work, or null while a popup, an ad, a dialog or a text field has them.</summary>
+    public Panel? ShownScreen()
+    {
+        if (screens is null || Host.UI.FocusedField is not null || IsPopUpShowing())
+        {
+            return null;
+        }
+
+        Panel?[] panels = Panels();
+        return TopPanel(panels) is { } top && !IsCovered(panels) ? top : null;
     }
 
     protected override void OnFrame()

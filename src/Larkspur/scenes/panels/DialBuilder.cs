@@ -44,7 +44,7 @@ public static class DialBuilder
         foreach (AngleReward zone in zones)
         {
             float middle = (zone.minAngle + zone.maxAngle) * 0.5f;
-            UIText label = PanelKit.Text(dial, "Label x" + zone.rewardValue, "x" + zone.rewardValue, Polar(middle, radius * 0.72f), new Vec2(130f, 80f), 56f, UiPalette.OnAccent);
+            UIText label = PanelKit.Text(dial, "Label x" + zone.rewardValue, "x" + zone.rewardValue, Polar(middle, radius * 0.72f), new Vec2(110f, 72f), 56f, UiPalette.OnAccent);
             label.Wrap = false;
         }
 

@@ -7,6 +7,9 @@ namespace Quillfen.Larkspur.Scenes.Panels;
 public static class LevelSelectPanelBuilder
 {
     public const int Columns = 4;
+
+    /// <summary>Columns on a wide screen.</summary>
+    public const int WideColumns = 8;
     public const float HeaderHeight = 250f;
     private const float Spacing = 36f;
 
@@ -18,7 +21,7 @@ public static class LevelSelectPanelBuilder
 
         UIRect header = panel.AddChild("Header").Place(new Vec2(0f, 1f), Vec2.One, new Vec2(0.5f, 1f), Vec2.Zero, new Vec2(0f, HeaderHeight));
         PanelKit.Decor(header, Picture.Gradient(UiPalette.Header, UiPalette.HeaderDark));
-        PanelKit.Text(header, "Title", "LEVELS", new Vec2(0f, 0f), new Vec2(600f, 140f), 84f, UiPalette.OnAccent);
+        PanelKit.Text(header, "Title", ScriptLocalization.Get("LEVELS"), new Vec2(0f, 0f), new Vec2(600f, 140f), 84f, UiPalette.OnAccent);
         UIRect backSlot = header.AddChild("Back Slot").Place(new Vec2(0f, 0.5f), new Vec2(0f, 0.5f), UiKit.Half, new Vec2(120f, 0f), new Vec2(140f, 140f));
         levels.backBtn = PanelKit.IconButton(backSlot, "Button Back", PanelIcons.Back, Vec2.Zero, 140f, UiPalette.Secondary, UiPalette.SecondaryDark);
 
@@ -39,6 +42,7 @@ public static class LevelSelectPanelBuilder
         UIGridLayout grid = UiKit.ScrollList(viewport, Columns, new Vec2(LevelButtonTemplate.Size, LevelButtonTemplate.Size), new Vec2(Spacing, Spacing), 40f);
         grid.CenterHorizontally = true;
         grid.FitHeight = true;
+        ShapeLayout.For(panel).Add(wide => grid.Columns = wide ? WideColumns : Columns);
         return grid.UIRect!;
     }
 }

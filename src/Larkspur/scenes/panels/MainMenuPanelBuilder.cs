@@ -15,13 +15,22 @@ public static class MainMenuPanelBuilder
         UIRect panel = PanelKit.RectOf(menu);
         UiKit.Image(panel.AddChild("Sky").Stretch(), Picture.Gradient(PanelPalette.SkyTop, PanelPalette.SkyBottom));
 
-        UIText title = PanelKit.Text(panel, "Title", "Larkspur", new Vec2(0f, 620f), new Vec2(960f, 220f), 170f, UiPalette.OnAccent);
+        UIText title = PanelKit.Text(panel, "Title", "Larkspur", new Vec2(0f, 640f), new Vec2(960f, 220f), 170f, UiPalette.OnAccent);
         title.Wrap = false;
-        PanelKit.Text(panel, "Subtitle", "slide the snake home", new Vec2(0f, 480f), new Vec2(800f, 80f), 52f, UiPalette.Ink.WithAlpha(0.7f), bold: false);
-        Board(UiKit.Box(panel, "Board", new Vec2(0f, 80f), new Vec2((BoardCells * Cell) + 40f, (BoardCells * Cell) + 40f)));
+        UIText subtitle = PanelKit.Text(panel, "Subtitle", ScriptLocalization.Get("MENU_SUBTITLE"), new Vec2(0f, 480f), new Vec2(800f, 80f), 52f, UiPalette.Ink.WithAlpha(0.7f), bold: false);
+        var boardSize = new Vec2((BoardCells * Cell) + 40f, (BoardCells * Cell) + 40f);
+        UIRect board = UiKit.Box(panel, "Board", new Vec2(0f, 80f), boardSize);
+        Board(board);
 
-        menu.PlayBtn = PanelKit.TextButton(panel, "Button Play", "PLAY", PanelIcons.Play, new Vec2(0f, -390f), new Vec2(640f, 190f), UiPalette.Primary, UiPalette.PrimaryDark, 76f);
-        menu.SelectLevelBtn = PanelKit.TextButton(panel, "Button Levels", "LEVELS", PanelIcons.Grid, new Vec2(0f, -600f), new Vec2(560f, 150f), UiPalette.Secondary, UiPalette.SecondaryDark);
+        menu.PlayBtn = PanelKit.TextButton(panel, "Button Play", ScriptLocalization.Get("PLAY"), PanelIcons.Play, new Vec2(0f, -390f), new Vec2(640f, 190f), UiPalette.Primary, UiPalette.PrimaryDark, 76f);
+        menu.SelectLevelBtn = PanelKit.TextButton(panel, "Button Levels", ScriptLocalization.Get("LEVELS"), PanelIcons.Grid, new Vec2(0f, -600f), new Vec2(560f, 150f), UiPalette.Secondary, UiPalette.SecondaryDark);
+
+        // Wide: the little board on the left, the name and the buttons beside it.
+        ShapeLayout.Place(board, RectPlace.At(UiKit.Half, new Vec2(-560f, 0f), boardSize * 1.5f));
+        ShapeLayout.Place(title.UIRect!, RectPlace.At(UiKit.Half, new Vec2(520f, 520f), new Vec2(960f, 220f)));
+        ShapeLayout.Place(subtitle.UIRect!, RectPlace.At(UiKit.Half, new Vec2(520f, 360f), new Vec2(800f, 80f)));
+        ShapeLayout.Place(menu.PlayBtn.UIRect!, RectPlace.At(UiKit.Half, new Vec2(520f, 20f), new Vec2(640f, 190f)));
+        ShapeLayout.Place(menu.SelectLevelBtn.UIRect!, RectPlace.At(UiKit.Half, new Vec2(520f, -220f), new Vec2(560f, 150f)));
         return menu;
     }
 

@@ -101,7 +101,7 @@ public static class PanelKit
         Decor(mark, Picture.RoundedRect(PanelPalette.AdMark, 30f) with { OutlineWidth = 5f, OutlineColor = Color.White });
         UIRect icon = mark.AddChild("Icon").Place(new Vec2(0f, 0.5f), new Vec2(0f, 0.5f), UiKit.Half, new Vec2(34f, 0f), new Vec2(34f, 34f));
         Decor(icon, Picture.Glyph(PanelIcons.Video, PanelPalette.AdMarkInk));
-        UIText text = UiKit.Label(mark.AddChild("Label").Stretch(52f, 0f, 10f, 2f), "AD", 34f, PanelPalette.AdMarkInk);
+        UIText text = UiKit.Label(mark.AddChild("Label").Stretch(52f, 0f, 10f, 2f), ScriptLocalization.Get("AD_TAG"), 34f, PanelPalette.AdMarkInk);
         text.Bold = true;
         return mark;
     }

@@ -19,17 +19,17 @@ public static class SettingsPanelBuilder
         PanelKit.Dim(panel);
 
         UIRect card = UiKit.Box(panel, PanelClips.CardName, new Vec2(0f, 20f), CardSize);
-        UiKit.Card(card, "SETTINGS", UiPalette.Header, UiPalette.HeaderDark);
+        UiKit.Card(card, ScriptLocalization.Get("SETTINGS"), UiPalette.Header, UiPalette.HeaderDark);
         UiKit.CloseButton(card).OnClick.AddSceneListener(settings.OnBackButton);
 
-        settings.soundToggle = SettingRowBuilder.Build<SettingSound>(card, "SettingSound", "Sound", new Vec2(0f, 300f), PanelIcons.SoundOn, PanelIcons.SoundOff, UiPalette.Secondary);
-        settings.musicToggle = SettingRowBuilder.Build<SettingMusic>(card, "SettingMusic", "Music", new Vec2(0f, 145f), PanelIcons.Music, PanelIcons.Music, PanelPalette.Berry);
-        settings.vibrationToggle = SettingRowBuilder.Build<SettingVibration>(card, "SettingVibration", "Vibration", new Vec2(0f, -10f), PanelIcons.Vibrate, PanelIcons.Vibrate, UiPalette.Primary);
+        settings.soundToggle = SettingRowBuilder.Build<SettingSound>(card, "SettingSound", ScriptLocalization.Get("SOUND"), new Vec2(0f, 300f), PanelIcons.SoundOn, PanelIcons.SoundOff, UiPalette.Secondary);
+        settings.musicToggle = SettingRowBuilder.Build<SettingMusic>(card, "SettingMusic", ScriptLocalization.Get("MUSIC"), new Vec2(0f, 145f), PanelIcons.Music, PanelIcons.Music, PanelPalette.Berry);
+        settings.vibrationToggle = SettingRowBuilder.Build<SettingVibration>(card, "SettingVibration", ScriptLocalization.Get("VIBRATION"), new Vec2(0f, -10f), PanelIcons.Vibrate, PanelIcons.Vibrate, UiPalette.Primary);
 
         AccountControlsBuilder.Build(UiKit.Box(card, "Account", new Vec2(0f, -210f), AccountSize));
 
-        settings.mainMenuBtn = PanelKit.TextButton(card, "Button Main Menu", "MENU", PanelIcons.Home, new Vec2(-215f, -450f), new Vec2(400f, 140f), UiPalette.Secondary, UiPalette.SecondaryDark);
-        settings.backBtn = PanelKit.TextButton(card, "Button Resume", "RESUME", PanelIcons.Play, new Vec2(215f, -450f), new Vec2(400f, 140f), UiPalette.Primary, UiPalette.PrimaryDark);
+        settings.mainMenuBtn = PanelKit.TextButton(card, "Button Main Menu", ScriptLocalization.Get("MENU"), PanelIcons.Home, new Vec2(-215f, -450f), new Vec2(400f, 140f), UiPalette.Secondary, UiPalette.SecondaryDark);
+        settings.backBtn = PanelKit.TextButton(card, "Button Resume", ScriptLocalization.Get("RESUME"), PanelIcons.Play, new Vec2(215f, -450f), new Vec2(400f, 140f), UiPalette.Primary, UiPalette.PrimaryDark);
 
         AnimationController anim = settings.SceneObject.AddComponent<AnimationController>();
         anim.AddClip(Panel.CloseTrigger, PanelClips.CloseCard, settings.HidePanel);

@@ -13,17 +13,17 @@ public static class TitlePictures
 
     public static Picture[] Win() =>
     [
-        Plaque("Great!", UiPalette.Primary, UiPalette.PrimaryDark),
-        Plaque("Awesome!", PanelPalette.Berry, PanelPalette.BerryDark),
-        Plaque("Level Clear!", PanelPalette.Go, PanelPalette.GoDark),
-        Plaque("Brilliant!", PanelPalette.Rose, PanelPalette.RoseDark),
+        Plaque(ScriptLocalization.Get("TITLE_GREAT"), UiPalette.Primary, UiPalette.PrimaryDark),
+        Plaque(ScriptLocalization.Get("TITLE_AWESOME"), PanelPalette.Berry, PanelPalette.BerryDark),
+        Plaque(ScriptLocalization.Get("TITLE_LEVEL_CLEAR"), PanelPalette.Go, PanelPalette.GoDark),
+        Plaque(ScriptLocalization.Get("TITLE_BRILLIANT"), PanelPalette.Rose, PanelPalette.RoseDark),
     ];
 
     public static Picture[] Lose() =>
     [
-        Plaque("Oops!", PanelPalette.Sad, PanelPalette.SadDark),
-        Plaque("So close!", PanelPalette.Dusk, PanelPalette.DuskDark),
-        Plaque("Try again!", UiPalette.Secondary, UiPalette.SecondaryDark),
+        Plaque(ScriptLocalization.Get("TITLE_OOPS"), PanelPalette.Sad, PanelPalette.SadDark),
+        Plaque(ScriptLocalization.Get("TITLE_SO_CLOSE"), PanelPalette.Dusk, PanelPalette.DuskDark),
+        Plaque(ScriptLocalization.Get("TITLE_TRY_AGAIN"), UiPalette.Secondary, UiPalette.SecondaryDark),
     ];
 
     /// <summary>A plaque as wide as its words need at <see cref="FontSize"/>, with room either side.</summary>
