@@ -21,6 +21,11 @@ internal static class BenchProcess
         }
 
         child.WaitForExit();
+        if (child.ExitCode != 0)
+        {
+            Console.Error.WriteLine($"{string.Join(' ', args)}: the child exited with code {child.ExitCode}.");
+        }
+
         return lines;
     }
 
