@@ -91,6 +91,19 @@ internal static class RenderBench
         int next = 0;
         BareWindow.MeasureFrames(WarmupFrames);
 
+        // Steady play: the first slides bring what play first needs (the sound manager and its bank, the slide's tweens).
+        for (int i = 0; i < WarmupFrames * 3; i++)
+        {
+            if (snake is not null && GamePlayReadiness.TakesSwipe(host))
+            {
+                snake.Move(laps[next++ % laps.Length]);
+            }
+
+            host.StepFrame();
+        }
+
+        next = 0;
+
         // Game and plain frames take turns, so both see the same load from the rest of the machine.
         double gameMs = 0, bareMs = 0;
         long bytes = 0;
