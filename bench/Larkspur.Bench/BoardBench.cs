@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using System.Globalization;
+using BenchmarkDotNet.Attributes;
 using Larkspur.Engine;
 using Quillfen.Larkspur.Control;
 using Quillfen.Larkspur.Environment;
@@ -10,11 +10,12 @@ namespace Larkspur.Bench;
 
 /// <summary>
 /// The puzzle's two hot paths, headless with the game's own templates. Building: a 7 x 9 level
-/// of about 40 objects from a warm pool (everything returned, then built again), the median of
-/// many builds. Sliding: the snake runs laps of a long two-row corridor; frames per second
-/// of the host while it slides, and bytes allocated per snake step.
+/// of about 40 objects from a warm pool (everything returned, then built again), time and bytes
+/// per build. Sliding: the snake runs laps of a long two-row corridor; the frames in which it
+/// slides per second of whole laps (the nudges after the slides included), and bytes allocated
+/// per snake step.
 /// </summary>
-internal static class BoardBench
+public class BoardBench
 {
     // A design-screen board: island ground with water, decorations, items, the block and the gate.
     private const string Level = """
@@ -30,99 +31,110 @@ internal static class BoardBench
         """;
 
     private const int WarmBuilds = 200;
-    private const int MeasuredBuilds = 5_000;
     private const int CorridorLength = 40;
-    private const int WarmSlides = 4;
-    private const int MeasuredSlides = 400;
+    private const int WarmLaps = 2;
+
+    // Round and round: right along the bottom row, up, left along the top row, down.
+    private static readonly Vec2i[] m_lap = [Vec2i.Right, Vec2i.Up, Vec2i.Left, Vec2i.Down];
+
+    private HeadlessHost? m_buildHost;
+    private Game? m_buildGame;
+    private ScriptableObjectMap? m_level;
+    private HeadlessHost? m_slideHost;
+    private Game? m_slideGame;
+    private long m_lapFrames;
+    private long m_lapSteps;
 
     public static void Run()
     {
-        using var host = new HeadlessHost();
-        var game = new Game();
-        MeasureBuild(host, game);
-        MeasureSlide(host, game);
+        var results = BenchmarkDotNetRun.Run<BoardBench>();
+        if (!results.TryGetValue(nameof(Build), out var build) || !results.TryGetValue(nameof(Lap), out var lap))
+        {
+            Console.WriteLine("board-build: failed");
+            return;
+        }
+
+        // The lap's frames and steps are the same every lap; counted once outside the measurement.
+        // Only the frames while the snake slides count, over the whole lap's time (its nudges too).
+        var counter = new BoardBench();
+        counter.SetupSlide();
+        double framesPerSecond = counter.m_lapFrames / (lap.MeanNanoseconds / 1e9);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"board 7x9: builds of about 40 objects; corridor laps of {counter.m_lapFrames} sliding frames, {counter.m_lapSteps} steps"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"board-build: {build.MeanNanoseconds / 1000:0.0} us, {build.BytesPerOperation:0} B"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"slide: {framesPerSecond:0} frames/s, {lap.BytesPerOperation / counter.m_lapSteps:0} B/step"));
+        counter.Cleanup();
     }
 
-    private static void MeasureBuild(HeadlessHost host, Game game)
+    [GlobalSetup(Target = nameof(Build))]
+    public void SetupBuild()
     {
-        ScriptableObjectMap level = MapSketch.Parse(Level);
+        m_buildHost = new HeadlessHost();
+        m_buildGame = new Game();
+        m_level = MapSketch.Parse(Level);
         for (int i = 0; i < WarmBuilds; i++)
         {
-            game.Build(host, level);
+            m_buildGame.Build(m_buildHost, m_level);
         }
-
-        var samples = new double[MeasuredBuilds];
-        for (int i = 0; i < MeasuredBuilds; i++)
-        {
-            host.Pool.ReturnAll();
-            long start = Stopwatch.GetTimestamp();
-            game.BuildReturned(level);
-            samples[i] = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
-        }
-
-        Array.Sort(samples);
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"board {level.width}x{level.height}: objects={host.Pool.Spawned.Count} builds={MeasuredBuilds} p90={samples[MeasuredBuilds * 9 / 10]:0.0} us errors={host.Errors.Count()}"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"board-build: {samples[MeasuredBuilds / 2]:0.0} us"));
     }
 
-    private static void MeasureSlide(HeadlessHost host, Game game)
+    [GlobalSetup(Target = nameof(Lap))]
+    public void SetupSlide()
     {
+        m_slideHost = new HeadlessHost();
+        m_slideGame = new Game();
+
         // Two rows, so the snake can always turn and never counts as stuck.
         string open = string.Join(' ', Enumerable.Repeat(".", CorridorLength));
         string snake = "b3 b2 b1 H " + string.Join(' ', Enumerable.Repeat(".", CorridorLength - 4));
-        game.Build(host, MapSketch.Parse(open + "\n" + snake));
-
-        // Round and round: right along the bottom row, up, left along the top row, down.
-        Vec2i[] loop = [Vec2i.Right, Vec2i.Up, Vec2i.Left, Vec2i.Down];
-        for (int i = 0; i < WarmSlides; i++)
+        m_slideGame.Build(m_slideHost, MapSketch.Parse(open + "\n" + snake));
+        for (int i = 0; i < WarmLaps; i++)
         {
-            Slide(host, game.Snake, loop[i % loop.Length], out _, out _);
+            Lap();
         }
 
-        long frames = 0, steps = 0;
-        TimeSpan elapsed = TimeSpan.Zero;
-        long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < MeasuredSlides; i++)
-        {
-            elapsed += Slide(host, game.Snake, loop[i % loop.Length], out long slideFrames, out long slideSteps);
-            frames += slideFrames;
-            steps += slideSteps;
-        }
-
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
-        double framesPerSecond = frames / elapsed.TotalSeconds;
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"pieces={game.Snake.Pieces.Count} slides={MeasuredSlides} steps={steps} frames={frames} errors={host.Errors.Count()}"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"slide: {framesPerSecond:0} frames/s, {(double)bytes / steps:0} B/step"));
+        m_lapFrames = 0;
+        m_lapSteps = 0;
+        Lap();
     }
 
-    // One slide, swipe to rest; only the frames while the snake slides are timed. The nudge
-    // after it plays out untimed (its allocations are counted with the slide).
-    private static TimeSpan Slide(HeadlessHost host, SnakeController snake, Vec2i direction, out long frames, out long steps)
+    [GlobalCleanup]
+    public void Cleanup()
     {
-        frames = 0;
-        steps = 0;
-        snake.Move(direction);
-        Vec2i head = snake.Pieces[0].position;
-        long start = Stopwatch.GetTimestamp();
-        while (SnakeController.IsMoving)
+        m_buildHost?.Dispose();
+        m_slideHost?.Dispose();
+    }
+
+    /// <summary>Everything back to the warm pool and the level built again.</summary>
+    [Benchmark]
+    public void Build()
+    {
+        m_buildHost!.MakeCurrent();
+        m_buildGame!.Build(m_buildHost, m_level!);
+    }
+
+    /// <summary>Four slides round the corridor, each from the swipe until the snake and its nudge rest.</summary>
+    [Benchmark]
+    public void Lap()
+    {
+        HeadlessHost host = m_slideHost!;
+        host.MakeCurrent();
+        SnakeController snake = m_slideGame!.Snake;
+        foreach (Vec2i direction in m_lap)
         {
-            host.Step();
-            frames++;
-            Vec2i now = snake.Pieces[0].position;
-            if (now != head)
+            snake.Move(direction);
+            Vec2i head = snake.Pieces[0].position;
+            while (SnakeController.IsMoving || host.Tweens.ActiveCount > 0)
             {
-                steps++;
-                head = now;
+                m_lapFrames += SnakeController.IsMoving ? 1 : 0;
+                host.Step();
+                Vec2i now = snake.Pieces[0].position;
+                if (now != head)
+                {
+                    m_lapSteps++;
+                    head = now;
+                }
             }
         }
-
-        TimeSpan elapsed = Stopwatch.GetElapsedTime(start);
-        while (host.Tweens.ActiveCount > 0)
-        {
-            host.Step();
-        }
-
-        return elapsed;
     }
 
     /// <summary>The play scene's pieces: the template registry, the board, the snake and the level flow.</summary>

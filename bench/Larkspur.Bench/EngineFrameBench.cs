@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using System.Globalization;
+using BenchmarkDotNet.Attributes;
 using Larkspur.Engine;
 
 namespace Larkspur.Bench;
@@ -8,31 +8,41 @@ namespace Larkspur.Bench;
 /// A busy scene run headless: 500 objects with an every-frame component, 200 endless tweens and
 /// 100 trigger volumes moving through each other. Reports time and allocated bytes per frame.
 /// </summary>
-internal static class EngineFrameBench
+public class EngineFrameBench
 {
     private const int Objects = 500;
     private const int Tweens = 200;
     private const int Volumes = 100;
     private const int WarmupFrames = 2_000;
-    private const int MeasuredFrames = 20_000;
+
+    private HeadlessHost? m_host;
 
     public static void Run()
     {
-        using var host = new HeadlessHost();
-        Build();
-        host.RunFrames(WarmupFrames);
+        var results = BenchmarkDotNetRun.Run<EngineFrameBench>();
+        if (!results.TryGetValue(nameof(Frame), out var frame))
+        {
+            Console.WriteLine("engine-frame: failed");
+            return;
+        }
 
-        long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-        var watch = Stopwatch.StartNew();
-        host.RunFrames(MeasuredFrames);
-        watch.Stop();
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
-
-        double usPerFrame = watch.Elapsed.TotalMicroseconds / MeasuredFrames;
-        double bytesPerFrame = (double)bytes / MeasuredFrames;
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"objects={Objects} tweens={Tweens} volumes={Volumes} frames={MeasuredFrames} errors={host.Errors.Count()}"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"engine-frame: {usPerFrame:0.0} us/frame, {bytesPerFrame:0} B/frame"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"objects={Objects} tweens={Tweens} volumes={Volumes}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"engine-frame: {frame.MeanNanoseconds / 1000:0.0} us/frame, {frame.BytesPerOperation:0} B/frame"));
     }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        m_host = new HeadlessHost();
+        Build();
+        m_host.RunFrames(WarmupFrames);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => m_host?.Dispose();
+
+    [Benchmark]
+    public void Frame() => m_host!.RunFrames(1);
 
     private static void Build()
     {

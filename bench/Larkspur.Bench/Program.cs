@@ -1,3 +1,4 @@
+using System.Globalization;
 using Larkspur.Bench;
 using Larkspur.Bench.ServerLoad;
 
@@ -30,7 +31,14 @@ switch (scenario)
         return 0;
     case StartupBench.ChildScenario when args.Length > 1:
         return StartupBench.RunChild(args[1]);
+    case "idle":
+        IdleBench.Run(args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : null);
+        return 0;
+    case IdleBench.ChildScenario when args.Length > 2:
+        return IdleBench.RunChild(args[1], double.Parse(args[2], CultureInfo.InvariantCulture));
+    case BareWindow.ChildScenario when args.Length > 1:
+        return BareWindow.RunChild(args[1], args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 60, args.Length > 3 ? double.Parse(args[3], CultureInfo.InvariantCulture) : 0);
     default:
-        Console.Error.WriteLine($"Unknown benchmark '{scenario}'. Known: engine, board, render, solver, hint, startup, server-load, soak");
+        Console.Error.WriteLine($"Unknown benchmark '{scenario}'. Known: engine, board, render, solver, hint, startup, idle, server-load, soak");
         return 2;
 }

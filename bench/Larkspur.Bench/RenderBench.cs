@@ -13,12 +13,14 @@ namespace Larkspur.Bench;
 /// Draws the play scene with a busy 7 x 9 level in the real 540 x 960 window without vertical
 /// sync and reports the time per frame (update, drawing and presenting): the background strip,
 /// the board, the snake lapping the board's rim, the HUD, and the bytes allocated per frame. Needs a
-/// display server; without one it says so.
+/// display server; without one it says so. Plain frames of the bare window are drawn in the same
+/// window in turns with the game's, for the ratio.
 /// </summary>
 internal static class RenderBench
 {
     private const int WarmupFrames = 60;
     private const int MeasuredFrames = 600;
+    private const int Blocks = 5;
 
     private const int MaxStartFrames = 600;
 
@@ -87,9 +89,10 @@ internal static class RenderBench
         SnakeController? snake = host.FindFirst<SnakeController>();
         Vec2i[] laps = [Vec2i.Right, Vec2i.Up, Vec2i.Left, Vec2i.Down];
         int next = 0;
-        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-        var watch = Stopwatch.StartNew();
-        for (int i = 0; i < MeasuredFrames; i++)
+        BareWindow.MeasureFrames(WarmupFrames);
+
+        // Steady play: the first slides bring what play first needs (the sound manager and its bank, the slide's tweens).
+        for (int i = 0; i < WarmupFrames * 3; i++)
         {
             if (snake is not null && GamePlayReadiness.TakesSwipe(host))
             {
@@ -99,12 +102,39 @@ internal static class RenderBench
             host.StepFrame();
         }
 
-        watch.Stop();
-        double bytesPerFrame = (double)(GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / MeasuredFrames;
-        double msPerFrame = watch.Elapsed.TotalMilliseconds / MeasuredFrames;
+        next = 0;
+
+        // Game and plain frames take turns, so both see the same load from the rest of the machine.
+        double gameMs = 0, bareMs = 0;
+        long bytes = 0;
+        int collections = GC.CollectionCount(0);
+        for (int block = 0; block < Blocks; block++)
+        {
+            long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            long start = Stopwatch.GetTimestamp();
+            for (int i = 0; i < MeasuredFrames / Blocks; i++)
+            {
+                if (snake is not null && GamePlayReadiness.TakesSwipe(host))
+                {
+                    snake.Move(laps[next++ % laps.Length]);
+                }
+
+                host.StepFrame();
+            }
+
+            gameMs += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            bytes += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+            bareMs += BareWindow.MeasureFrames(MeasuredFrames / Blocks) * (MeasuredFrames / Blocks);
+        }
+
+        collections = GC.CollectionCount(0) - collections;
+        double bytesPerFrame = (double)bytes / MeasuredFrames;
+        double msPerFrame = gameMs / MeasuredFrames;
+        double bareMsPerFrame = bareMs / MeasuredFrames;
         RenderStats stats = host.LastFrameStats;
         UiStats ui = host.LastUiStats;
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"board=7x9 window={host.Area.Width}x{host.Area.Height} swipes={next} mesh-displays={stats.MeshDisplays} batched={stats.Batched} draw-calls={stats.DrawCalls} triangles={stats.Triangles} ui-items={ui.Items} ui-direct={ui.DrawnDirectly} ui-groups={ui.Groups} frames={MeasuredFrames} errors={errors}"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render-frame: {msPerFrame:0.00} ms/frame, {bytesPerFrame:0} B/frame"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"board=7x9 window={host.Area.Width}x{host.Area.Height} swipes={next} mesh-displays={stats.MeshDisplays} batched={stats.Batched} draw-calls={stats.DrawCalls} triangles={stats.Triangles} ui-items={ui.Items} ui-direct={ui.DrawnDirectly} ui-groups={ui.Groups} frames={MeasuredFrames} collections={collections} errors={errors}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render-bare: {bareMsPerFrame:0.00} ms/frame"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render-frame: {msPerFrame:0.00} ms/frame ({BareWindow.Ratio(msPerFrame, bareMsPerFrame)}), {bytesPerFrame:0} B/frame"));
     }
 }

@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using System.Globalization;
+using BenchmarkDotNet.Attributes;
 using Larkspur.Engine;
 using Quillfen.Larkspur.TileMap;
 using Quillfen.Larkspur.TileMap.Solver;
@@ -8,39 +8,40 @@ namespace Larkspur.Bench;
 
 /// <summary>
 /// The level solver on every shipped map (content/Maps and content/BonusMaps), one thread: the
-/// best of several rounds, each solving all levels from scratch. Prints the time of a round and
-/// the positions searched per second.
+/// mean of many rounds, each solving all levels from scratch. Prints the time of a round, the
+/// positions searched per second and the memory a round allocates.
 /// </summary>
-internal static class SolverBench
+public class SolverBench
 {
-    private const int WarmRounds = 3;
-    private const int MeasuredRounds = 10;
+    private List<(string Name, BoardModel Board)> m_levels = [];
 
     public static void Run()
     {
+        var results = BenchmarkDotNetRun.Run<SolverBench>();
+        if (!results.TryGetValue(nameof(SolveShipped), out var round))
+        {
+            Console.WriteLine("solver: failed");
+            return;
+        }
+
         List<(string Name, BoardModel Board)> levels = LoadShipped();
-        for (int i = 0; i < WarmRounds; i++)
+        int unsolved = SolveAll(levels, out long states);
+        if (unsolved > 0)
         {
-            SolveAll(levels, out _);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{unsolved} shipped levels cannot be won"));
         }
 
-        TimeSpan best = TimeSpan.MaxValue;
-        long states = 0;
-        for (int i = 0; i < MeasuredRounds; i++)
-        {
-            long start = Stopwatch.GetTimestamp();
-            int unsolved = SolveAll(levels, out states);
-            TimeSpan elapsed = Stopwatch.GetElapsedTime(start);
-            best = elapsed < best ? elapsed : best;
-            if (unsolved > 0)
-            {
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{unsolved} shipped levels cannot be won"));
-            }
-        }
-
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"levels={levels.Count} states={states} rounds={MeasuredRounds}"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"solver: {best.TotalMilliseconds:0.0} ms, {states / best.TotalSeconds:0} states/s"));
+        double seconds = round.MeanNanoseconds / 1e9;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"levels={levels.Count} states={states}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"solver: {seconds * 1000:0.0} ms, {states / seconds:0} states/s, {round.BytesPerOperation / 1024:0} KiB"));
     }
+
+    [GlobalSetup]
+    public void Setup() => m_levels = LoadShipped();
+
+    /// <summary>Every shipped level solved from scratch.</summary>
+    [Benchmark]
+    public int SolveShipped() => SolveAll(m_levels, out _);
 
     private static int SolveAll(List<(string Name, BoardModel Board)> levels, out long states)
     {

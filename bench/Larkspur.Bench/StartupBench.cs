@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using Larkspur.Desktop;
 using Larkspur.Engine.Raylib;
@@ -6,10 +5,12 @@ using Larkspur.Engine.Raylib;
 namespace Larkspur.Bench;
 
 /// <summary>
-/// Times a later start of the desktop program, as its <c>--startup-probe</c> does (from the program's
-/// first line to the splash on screen, and to the first level taking a swipe), each run in a
-/// fresh process on a fresh data folder, so every run pays the cold start a player pays. Prints
-/// the median of the runs. Needs a display server; without one it says so.
+/// Times a later start of the desktop program, as its <c>--startup-probe</c> does (the splash on
+/// screen, and the first level taking a swipe), beside a bare window program showing its first
+/// frame, alternately, each in a fresh process (the game on a fresh data folder), so every run
+/// pays the cold start a player pays and both see the same load. Times are taken here, from
+/// starting the child to reading its line. Prints the medians and their ratio to the bare window.
+/// Needs a display server; without one it says so.
 /// </summary>
 internal static class StartupBench
 {
@@ -25,84 +26,44 @@ internal static class StartupBench
             return;
         }
 
-        var firstFrames = new List<int>();
-        var swipes = new List<int>();
+        var bares = new List<double>();
+        var firstFrames = new List<double>();
+        var swipes = new List<double>();
         for (int i = 0; i < Runs; i++)
         {
-            if (Probe() is not { } result)
+            double? bare = At(BenchProcess.Run(BareWindow.ChildScenario, "first-frame"), "first-frame");
+            (double? firstFrame, double? swipe) = BenchProcess.WithDataFolder(data =>
             {
-                Console.Error.WriteLine("startup: a probe run did not report its times.");
+                List<(long, string)> lines = BenchProcess.Run(ChildScenario, data);
+                return (At(lines, "first-frame:"), At(lines, "startup:"));
+            });
+            if (bare is not { } b || firstFrame is not { } f || swipe is not { } s)
+            {
+                Console.Error.WriteLine("startup: a run did not report its times.");
                 continue;
             }
 
-            firstFrames.Add(result.FirstFrame);
-            swipes.Add(result.Swipe);
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"run {i + 1}: first-frame {result.FirstFrame} ms, first swipe {result.Swipe} ms"));
+            bares.Add(b);
+            firstFrames.Add(f);
+            swipes.Add(s);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"run {i + 1}: bare first-frame {b:0} ms; first-frame {f:0} ms, first swipe {s:0} ms"));
         }
 
-        if (firstFrames.Count == 0)
+        if (bares.Count == 0)
         {
             Console.WriteLine("startup: failed");
             return;
         }
 
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"startup: first-frame {Median(firstFrames)} ms, first swipe {Median(swipes)} ms (median of {firstFrames.Count})"));
+        double bareMedian = BenchProcess.Median(bares), frameMedian = BenchProcess.Median(firstFrames), swipeMedian = BenchProcess.Median(swipes);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"startup-bare: first-frame {bareMedian:0} ms (median of {bares.Count})"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"startup: first-frame {frameMedian:0} ms ({BareWindow.Ratio(frameMedian, bareMedian)}), first swipe {swipeMedian:0} ms ({BareWindow.Ratio(swipeMedian, bareMedian)})"));
     }
 
     /// <summary>The child process: one probe of the real program.</summary>
     public static int RunChild(string dataFolder) => DesktopApp.Run(["--startup-probe", "--data-dir", dataFolder]);
 
-    private static (int FirstFrame, int Swipe)? Probe()
-    {
-        string data = Path.Combine(Path.GetTempPath(), "larkspur-startup-bench-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            using Process child = Process.Start(ChildStart(data)) ?? throw new InvalidOperationException("The probe process did not start.");
-            int? firstFrame = null, swipe = null;
-            child.ErrorDataReceived += (_, _) => { };
-            child.BeginErrorReadLine();
-            while (child.StandardOutput.ReadLine() is { } line)
-            {
-                firstFrame ??= Millis(line, "first-frame:");
-                swipe ??= Millis(line, "startup:");
-            }
-
-            child.WaitForExit();
-            return firstFrame is { } f && swipe is { } s ? (f, s) : null;
-        }
-        finally
-        {
-            if (Directory.Exists(data))
-            {
-                Directory.Delete(data, recursive: true);
-            }
-        }
-    }
-
-    private static ProcessStartInfo ChildStart(string data)
-    {
-        // Under `dotnet run` this process is the app host; run as `dotnet Larkspur.Bench.dll` it is dotnet itself.
-        string self = Environment.ProcessPath ?? "dotnet";
-        var start = new ProcessStartInfo(self) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (Path.GetFileNameWithoutExtension(self).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
-        {
-            start.ArgumentList.Add(typeof(StartupBench).Assembly.Location);
-        }
-
-        start.ArgumentList.Add(ChildScenario);
-        start.ArgumentList.Add(data);
-        return start;
-    }
-
-    private static int? Millis(string line, string label) =>
-        line.StartsWith(label, StringComparison.Ordinal)
-        && int.TryParse(line.AsSpan(label.Length).Trim().TrimEnd("ms").Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int ms)
-            ? ms
-            : null;
-
-    private static int Median(List<int> values)
-    {
-        values.Sort();
-        return values[values.Count / 2];
-    }
+    private static double? At(List<(long Millis, string Line)> lines, string label) =>
+        lines.FirstOrDefault(l => l.Line.StartsWith(label, StringComparison.Ordinal)) is { Line: not null } hit ? hit.Millis : null;
 }

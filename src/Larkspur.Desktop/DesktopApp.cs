@@ -57,7 +57,11 @@ public static class DesktopApp
             return ExitCode.BadOptions;
         }
 
+        // Drawn while the window opens; the start-up asks for the sounds only after the splash shows.
+        GameSoundBank.Prepare();
+
         using var host = new RaylibHost(HostOptions(options), data);
+        QFGameConfig.PrepareSaveKeys();
         if (options.StartupProbe)
         {
             PrepareLaterStart(host);

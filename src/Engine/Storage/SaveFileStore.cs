@@ -37,6 +37,25 @@ public sealed class SaveFileStore
     /// <summary>Keys derived so far by this store; tells whether the per-file key cache works.</summary>
     internal int DerivedKeyCount => m_keys.DerivedCount;
 
+    /// <summary>
+    /// Derives on worker threads the keys the start-up will ask for: those of the named files that
+    /// are there, and one for the next new file, so the first load or save does not pay for them.
+    /// </summary>
+    /// <exception cref="ArgumentException">A name is not a plain file name.</exception>
+    public void PrepareKeys(params IEnumerable<string> fileNames)
+    {
+        ArgumentNullException.ThrowIfNull(fileNames);
+        foreach (string fileName in fileNames)
+        {
+            if (ReadSalt(Settings.Directory.Combine(fileName)) is { } salt)
+            {
+                m_keys.Prepare(Settings.Password, salt);
+            }
+        }
+
+        m_keys.PrepareSpare(Settings.Password);
+    }
+
     /// <summary>Whether the file is there, readable or not. Leftover temporary files do not count.</summary>
     /// <exception cref="ArgumentException">The name is not a plain file name.</exception>
     public bool Exists(string fileName) => File.Exists(Settings.Directory.Combine(fileName));
@@ -92,7 +111,7 @@ public sealed class SaveFileStore
                 case SaveFileReadStatus.Ok:
                     break;
                 case SaveFileReadStatus.Missing:
-                    salt = SaveFileFormat.NewSalt();
+                    salt = m_keys.NewSalt(Settings.Password);
                     break;
                 case SaveFileReadStatus.ReadFailed:
                     // It may be fine and just locked; overwriting it could lose entries we could not see.
@@ -107,7 +126,7 @@ public sealed class SaveFileStore
                     }
 
                     Warn($"Save file '{fileName}' was unreadable ({status}); it was moved to '{aside}' and a new one is started.");
-                    salt = SaveFileFormat.NewSalt();
+                    salt = m_keys.NewSalt(Settings.Password);
                     break;
             }
 
@@ -243,6 +262,23 @@ public sealed class SaveFileStore
         int pathStart = message.LastIndexOf(" : '", StringComparison.Ordinal);
         message = pathStart > 0 && message.EndsWith('\'') ? message[..pathStart] : message;
         return message.TrimEnd('.', ' ');
+    }
+
+    // Only the header: the salt is all a key needs.
+    private static byte[]? ReadSalt(string path)
+    {
+        var header = new byte[SaveFileFormat.MinimumSize];
+        try
+        {
+            using FileStream stream = File.OpenRead(path);
+            stream.ReadExactly(header);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+
+        return SaveFileFormat.ReadHeader(header, out ReadOnlySpan<byte> salt) == SaveFileReadStatus.Ok ? salt.ToArray() : null;
     }
 
     private void Warn(string message) => m_warning?.Invoke(message);

@@ -73,6 +73,23 @@ public sealed class QFGameConfig : SingletonMono<QFGameConfig>
         }
     }
 
+    /// <summary>
+    /// Starts deriving, on worker threads, the save keys the start-up reads and writes with (the
+    /// player's record, the debug switches, the stored remote values), so the splash does not wait
+    /// for them. Call on the host's thread once it exists.
+    /// </summary>
+    public static void PrepareSaveKeys()
+    {
+        try
+        {
+            SaveStore.PrepareKeys(GameDataFilePath.USER_DATA, DebugDataFile, GameDataFilePath.REMOTE_CONFIG_PATH);
+        }
+        catch (PlatformNotSupportedException)
+        {
+            // No save files on this platform: the start-up reports it when it first asks for the store.
+        }
+    }
+
     /// <summary>True only in debug mode with "skip ads" switched on in the debug record.</summary>
     public bool IsSkipAds() => IsDebugMode && DebugConfig is { IsSkipAds: true };
 

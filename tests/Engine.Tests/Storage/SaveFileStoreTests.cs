@@ -199,6 +199,26 @@ public sealed class SaveFileStoreTests
     }
 
     [Fact]
+    public void PreparedKeys_AreTheOnesLoadAndANewFileUse_WithoutDerivingAgain()
+    {
+        using var temp = new TempFolder();
+        Assert.True(NewStore(temp).Save(Slot, GoodValue));
+
+        // A fresh store, as at the next start: the existing file's key and one for a new file, ahead.
+        var store = NewStore(temp);
+        store.PrepareKeys(Slot, "absent.sav");
+        Assert.Equal(GoodValue, store.Load(Slot));
+        Assert.True(store.Save("new.sav", "fresh"));
+        Assert.True(store.Save("another.sav", "second"));
+
+        Assert.Equal(3, store.DerivedKeyCount);
+        var reader = NewStore(temp);
+        Assert.Equal("fresh", reader.Load("new.sav"));
+        Assert.Equal("second", reader.Load("another.sav"));
+        Assert.Equal(GoodValue, reader.Load(Slot));
+    }
+
+    [Fact]
     public void RepeatedSavesAndLoads_DeriveTheKeyOncePerFile()
     {
         using var temp = new TempFolder();

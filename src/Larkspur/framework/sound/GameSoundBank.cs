@@ -40,6 +40,21 @@ public static class GameSoundBank
 
     private static readonly Lazy<Dictionary<string, SoundEvent>> m_events = new(BuildAll);
 
+    /// <summary>
+    /// Starts drawing the sounds on a background thread, so they are ready (or nearly) when the
+    /// start-up first asks for them; a caller asking earlier waits for the same drawing.
+    /// </summary>
+    public static void Prepare()
+    {
+        if (m_events.IsValueCreated)
+        {
+            return;
+        }
+
+        var thread = new Thread(() => _ = m_events.Value) { IsBackground = true, Name = "Sound bank" };
+        thread.Start();
+    }
+
     /// <summary>Every event path the game fires, the music first.</summary>
     public static IReadOnlyList<string> Paths { get; } = Array.ConvertAll(m_recipes, r => r.Path);
 
