@@ -86,6 +86,7 @@ public sealed class RaylibHost : EngineHost
         }
 
         m_window.ApplyPacing(Clock.TargetFrameRate, Display.VSyncCount);
+        m_input.Attach(Log);
         if (m_options.Audio)
         {
             m_audio = RaylibAudioOutput.TryOpen(Clock, Log);
@@ -133,12 +134,13 @@ public sealed class RaylibHost : EngineHost
             return;
         }
 
-        if (Rl.IsKeyPressed(KeyboardKey.F11))
+        m_input.TakeKeyPresses();
+        if (m_input.WasPressed(KeyboardKey.F11))
         {
             m_window.ToggleFullscreen();
         }
 
-        if (Rl.IsKeyPressed(KeyboardKey.F12))
+        if (m_input.WasPressed(KeyboardKey.F12))
         {
             CaptureScreenshot(NextScreenshotPath());
         }

@@ -1,8 +1,4 @@
-using System.Text.Json;
 using Larkspur.Desktop.Tests.Support;
-using Larkspur.Engine;
-using Quillfen.Larkspur.TileMap;
-using Quillfen.Larkspur.TileMap.Solver;
 using Xunit.Abstractions;
 
 namespace Larkspur.Desktop.Tests;
@@ -69,14 +65,40 @@ public class WindowSmokeTests : IClassFixture<PlainWindowRun>
         Assert.True(events.IndexOf(("level_start", "1")) < events.IndexOf(("level_completed", "1")), string.Join(", ", events));
     }
 
-    private static string LevelOneSolution()
+    [Fact]
+    public void A_seeded_scripted_run_shows_the_same_picture_every_time()
     {
-        using var host = new HeadlessHost(contentRoot: Path.Combine(AppContext.BaseDirectory, "content"));
-        ScriptableObjectMap map = new MapLoader(host).LoadNormal(1) ?? throw new InvalidOperationException("level 1 has no map");
-        Solution solution = LevelSolver.Solve(BoardModel.Create(map));
-        Assert.True(solution.IsSolved, solution.Reason);
-        return string.Join(",", solution.Moves.Select(Swipes.Letter));
+        if (!WindowRun.HasDisplay)
+        {
+            m_output.WriteLine("No display server (DISPLAY is not set): the window was not opened and nothing was checked.");
+            return;
+        }
+
+        // The win screen: background, trees, title and needle all come from the seed or the fixed step.
+        string[] args = ["--seed", "7", "--level", "1", "--input", LevelOneSolution()];
+        using WindowRun first = WindowRun.Start(Frames, args);
+        using WindowRun second = WindowRun.Start(Frames, args);
+        Report(first);
+        Report(second);
+        Assert.Equal(ExitCode.Ok, first.Result.ExitCode);
+        Assert.Equal(ExitCode.Ok, second.Result.ExitCode);
+
+        PngImage a = PngImage.Read(first.Screenshot);
+        PngImage b = PngImage.Read(second.Screenshot);
+        Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
+        int differing = 0;
+        for (int y = 0; y < a.Height; y++)
+        {
+            for (int x = 0; x < a.Width; x++)
+            {
+                differing += a.Rgb(x, y) == b.Rgb(x, y) ? 0 : 1;
+            }
+        }
+
+        Assert.True(differing == 0, $"{differing} pixels differ between two runs with the same seed");
     }
+
+    private static string LevelOneSolution() => string.Join(",", LevelOne.Solution());
 
     private static void AssertNotFlat(PngImage image)
     {
@@ -121,28 +143,10 @@ public class WindowSmokeTests : IClassFixture<PlainWindowRun>
         return g > r + 25 && g > b + 25;
     }
 
-    /// <summary>Each analytics event as its name and its "index" value, if it has one.</summary>
     private static List<(string Name, string? Index)> ReadAnalytics(string dataPath)
     {
-        string path = Path.Combine(dataPath, "analytics", "events.jsonl");
-        Assert.True(File.Exists(path), $"no analytics file at {path}");
-        var events = new List<(string, string?)>();
-        foreach (string line in File.ReadAllLines(path))
-        {
-            using JsonDocument document = JsonDocument.Parse(line);
-            string? index = null;
-            foreach (JsonElement pair in document.RootElement.GetProperty("params").EnumerateArray())
-            {
-                if (pair[0].GetString() == "index")
-                {
-                    index = pair[1].ToString();
-                }
-            }
-
-            events.Add((document.RootElement.GetProperty("name").GetString()!, index));
-        }
-
-        return events;
+        Assert.True(File.Exists(Path.Combine(dataPath, "analytics", "events.jsonl")), $"no analytics file in {dataPath}");
+        return AnalyticsLog.Read(dataPath);
     }
 
     private void Report(WindowRun run)

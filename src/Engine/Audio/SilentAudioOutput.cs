@@ -1,7 +1,7 @@
 namespace Larkspur.Engine;
 
 /// <summary>
-/// The output of headless runs: it plays nothing and records every call (<see cref="Calls"/>).
+/// The output of headless runs: it plays nothing and records its latest calls (<see cref="Calls"/>).
 /// Voices still move through their clips with the host's real time, at their pitch, so instance
 /// positions, pauses and ends behave as they would with sound.
 /// </summary>
@@ -9,7 +9,7 @@ public sealed class SilentAudioOutput : IAudioOutput
 {
     private readonly Clock m_clock;
     private readonly Dictionary<int, SilentVoice> m_voices = [];
-    private readonly List<AudioOutputCall> m_calls = [];
+    private readonly RecentList<AudioOutputCall> m_calls = new();
     private int m_nextVoice;
 
     public SilentAudioOutput(Clock clock) => m_clock = clock;

@@ -37,6 +37,11 @@ public sealed class GameManager : Component
     // Once the banner is up, later games leave it alone.
     private bool m_isShowedBanner;
 
+    // A level has ended and its screen is still to come: the win's diamonds are not credited yet.
+    private bool m_isWinPending;
+    private bool m_isLosePending;
+    private int m_pendingDiamonds;
+
     /// <summary>The level flow of the running host; null while there is none.</summary>
     public static GameManager? Instance
     {
@@ -57,14 +62,28 @@ public sealed class GameManager : Component
 
     public int LoseCount { get; private set; }
 
+    /// <summary>How the last lost level was lost.</summary>
+    public LoseReason LastLoseReason { get; private set; }
+
+    /// <summary>A level has ended and its win or lose screen has not come yet.</summary>
+    public bool IsResultPending => m_isWinPending || m_isLosePending;
+
     private GameplayUI? Hud => UIController?.GameplayUI;
 
     private int PlayedLevel => LevelManager?.level ?? 0;
 
     public void StartGame()
     {
-        // A level that ended moments ago (the HUD's replay is still there) must not open its screen over this one.
+        // A level that ended moments ago must not open its screen over this one; a win it had
+        // still pays what its screen's Next would have paid.
         StopAllRoutines();
+        if (m_isWinPending)
+        {
+            ProfileManager.Instance.DiamondCollected += m_pendingDiamonds;
+        }
+
+        m_isWinPending = false;
+        m_isLosePending = false;
         GameStats.Stats = GameStatus.Playing;
         ProfileManager profile = ProfileManager.Instance;
         int p = isPlayBonusLevel ? profile.LevelBonusCurrent : profile.LevelCurrent;
@@ -120,19 +139,60 @@ public sealed class GameManager : Component
         NextGame();
     }
 
+    /// <summary>
+    /// When a level has ended and its screen is still to come, shows that screen at once and
+    /// returns true: the HUD's buttons pressed in that moment bring the result on instead of
+    /// replaying, pausing or skipping a level that is already over.
+    /// </summary>
+    public bool CompletePendingResult()
+    {
+        if (!IsResultPending)
+        {
+            return false;
+        }
+
+        StopAllRoutines();
+        if (m_isWinPending)
+        {
+            ShowWinScreen();
+        }
+        else
+        {
+            ShowLoseScreen();
+        }
+
+        return true;
+    }
+
     public void WinGame(int diamondCollected)
     {
+        // One level ends once: a skip's reward arriving while its win is pending must not pass a second level.
+        if (IsResultPending)
+        {
+            return;
+        }
+
         LastWin = diamondCollected;
         WinCount++;
         GameStats.Stats = GameStatus.Pause;
         RecordPass();
         CountFinishedLevel();
+        m_isWinPending = true;
+        m_pendingDiamonds = diamondCollected;
         StartRoutine(IEWinGame(diamondCollected));
     }
 
-    public void LoseGame(Vec2i diePosition)
+    public void LoseGame(Vec2i diePosition) => LoseGame(diePosition, LoseReason.DeadEnd);
+
+    public void LoseGame(Vec2i diePosition, LoseReason reason)
     {
+        if (IsResultPending)
+        {
+            return;
+        }
+
         LastLoseAt = diePosition;
+        LastLoseReason = reason;
         LoseCount++;
         string level = PlayedLevel.ToString(CultureInfo.InvariantCulture);
         TrackingManager tracking = TrackingManager.Instance;
@@ -144,25 +204,22 @@ public sealed class GameManager : Component
         tracking.LogEvent(TrackingEventName.LEVEL_COMPLETED, level);
         GameStats.Stats = GameStatus.Pause;
         CountFinishedLevel();
+        m_isLosePending = true;
         StartRoutine(IELoseGame());
     }
 
     public IEnumerator IEWinGame(int diamondCollected)
     {
         TrackingManager.Instance.LogEvent(TrackingEventName.LEVEL_COMPLETED, PlayedLevel.ToString(CultureInfo.InvariantCulture));
+        m_pendingDiamonds = diamondCollected;
         yield return new WaitSeconds(WinScreenDelay);
-        AdsManager.Instance.ShowInterstitialAds(false);
-        SoundManager.Instance.PlaySound(WinSound);
-        Hud?.Close();
-        UIController?.GotoWinGameUI(diamondCollected);
+        ShowWinScreen();
     }
 
     public IEnumerator IELoseGame()
     {
         yield return new WaitSeconds(LoseScreenDelay);
-        AdsManager.Instance.ShowInterstitialAds(false);
-        Hud?.Close();
-        UIController?.LoseGameUI?.Active();
+        ShowLoseScreen();
     }
 
     protected override void OnCreated() => m_instance = this;
@@ -200,6 +257,23 @@ public sealed class GameManager : Component
         }
 
         isPlayBonusLevel = level % BonusEvery == 0;
+    }
+
+    private void ShowWinScreen()
+    {
+        m_isWinPending = false;
+        AdsManager.Instance.ShowInterstitialAds(false);
+        SoundManager.Instance.PlaySound(WinSound);
+        Hud?.Close();
+        UIController?.GotoWinGameUI(m_pendingDiamonds);
+    }
+
+    private void ShowLoseScreen()
+    {
+        m_isLosePending = false;
+        AdsManager.Instance.ShowInterstitialAds(false);
+        Hud?.Close();
+        UIController?.LoseGameUI?.Show(LastLoseReason);
     }
 
     // The interstitial pacing counts finished levels.

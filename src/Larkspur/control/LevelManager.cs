@@ -18,6 +18,9 @@ public sealed class LevelManager : Component
     public static readonly Vec3 ParkedCameraPosition = new(1000000f, 1000000f, 1000000f);
 
     // Replacements for missing normal maps skip the first, easiest levels.
+    /// <summary>The level the tutorial's hints are placed for.</summary>
+    public const int TutorialLevel = 1;
+
     private const int FirstFallbackLevel = 10;
 
     /// <summary>The level number being played, as asked for, even when another map stands in for it.</summary>
@@ -40,6 +43,7 @@ public sealed class LevelManager : Component
     public bool Test;
 
     private SceneObject? m_tut;
+    private bool m_isBonus;
     private MapLoader? m_loader;
 
     // Files the loader refused; they are not drawn again.
@@ -54,6 +58,7 @@ public sealed class LevelManager : Component
     public void Init(int level, bool isPlayBonusLevel)
     {
         this.level = level;
+        m_isBonus = isPlayBonusLevel;
         SceneObject.SetActive(true);
 
         // A start during a build replaces it; two builds would both fill the board.
@@ -123,10 +128,10 @@ public sealed class LevelManager : Component
         environmentTrans.LocalScale = new Vec3(s, s, s);
     }
 
-    /// <summary>Shows the tutorial until the player has once completed it.</summary>
+    /// <summary>Shows the tutorial on the level its hints were placed for, until the player has once completed it.</summary>
     public void ShowTut()
     {
-        if (!ProfileManager.Instance.IsShowedTut1)
+        if (!ProfileManager.Instance.IsShowedTut1 && !m_isBonus && level == TutorialLevel)
         {
             if (Tutorial is null && tutPref is not null)
             {

@@ -38,6 +38,9 @@ public sealed class PrefabManager : Component
         Fill(m_dictObstacle, obstaclePrefs, c => c.Name);
     }
 
+    /// <summary>Draws the tree kind; the play scene seeds it for repeatable runs.</summary>
+    public Random Dice { get; set; } = Random.Shared;
+
     public BaseCell? GetBaseCell(BaseName baseName) => m_dictBase.GetValueOrDefault(baseName);
 
     /// <summary>The template for the name; <see cref="DecoName.Tree1"/> picks either tree at random.</summary>
@@ -48,7 +51,7 @@ public sealed class PrefabManager : Component
             return null;
         }
 
-        if (decoName == DecoName.Tree1 && Random.Shared.Next(1, 3) == 2)
+        if (decoName == DecoName.Tree1 && Dice.Next(1, 3) == 2)
         {
             // A board without the second tree keeps showing the first.
             return m_dictDeco.GetValueOrDefault(DecoName.Tree2) ?? template;

@@ -44,6 +44,9 @@ public sealed partial class SnakeController
         }
 
         Host.Pool.Return(spent.SceneObject);
+
+        // Its cell is free the moment it is gone, or a slide would stop at an empty cell.
+        m_mapManager?.SnakeAboveTile(spent.position.X, spent.position.Y, false);
         SoundManager.Instance.PlaySound(BreakBodySound);
         block.ReduceValue();
         m_bodyLength--;

@@ -33,6 +33,7 @@ public sealed partial class SnakeController : Component
     private int m_bodyLength;
     private bool m_isDrowning;
     private int m_diamondCollected;
+    private LoseReason m_loseReason;
 
     // Refilled for every drowning check, so a step allocates no list.
     private readonly List<Vec2i> m_piecePositions = [];
@@ -70,6 +71,7 @@ public sealed partial class SnakeController : Component
         m_listPiece = [];
         m_moveDirection = Vec2i.Zero;
         m_isDrowning = false;
+        m_loseReason = LoseReason.DeadEnd;
         m_diamondCollected = 0;
         Transform.LocalPosition = Vec3.Zero;
         CollectDiamondEvent?.Invoke(0);
@@ -243,6 +245,7 @@ public sealed partial class SnakeController : Component
         Vec2i second = sideways ? Vec2i.Down : Vec2i.Right;
         if (!IsOpen(first) && !IsOpen(second))
         {
+            m_loseReason = isBreaked && m_mapManager.Block is { Value: > 0 } ? LoseReason.BlockStands : LoseReason.DeadEnd;
             CallLose();
             return;
         }
@@ -257,7 +260,7 @@ public sealed partial class SnakeController : Component
     {
         if (m_listPiece.Count > 0)
         {
-            GameManager.Instance?.LoseGame(m_listPiece[0].position);
+            GameManager.Instance?.LoseGame(m_listPiece[0].position, m_loseReason);
         }
     }
 
@@ -334,6 +337,7 @@ public sealed partial class SnakeController : Component
         m_isDrowning = m_mapManager!.CheckDrowning(m_piecePositions);
         if (m_isDrowning)
         {
+            m_loseReason = LoseReason.Drowned;
             SoundManager.Instance.PlaySound(DrownSound);
             m_movement?.MoveToUnderWater();
         }

@@ -86,6 +86,8 @@ public sealed class SnakePiece : Component
     /// <summary>The bump nudge: out by <paramref name="outPosition"/> and back to the cell.</summary>
     public void MoveOut(Vec3 outPosition, float speedOut, float speedIn)
     {
+        // A nudge left running would, on its way back, pull the piece towards a cell it has left.
+        StopNudge();
         m_nudgeSpeedIn = speedIn;
         m_nudge = TweenLocalPosition(GridUtils.Position(position) + outPosition, speedOut).OnComplete(m_nudgeOutDone ??= NudgeBack);
     }

@@ -16,9 +16,6 @@ public abstract class AppInitializer : Component
     public const string ResultInEu = "InEu";
     public const string ResultNotInEu = "NotInEU";
 
-    /// <summary>Publisher id handed to the region check.</summary>
-    public string PublisherID = string.Empty;
-
     [SceneField]
     private UICanvas? m_canvas;
 
@@ -143,7 +140,7 @@ public abstract class AppInitializer : Component
 
         // Taken here on the main thread: the answer arrives on a worker thread and may only enqueue.
         MainThreadDispatcher dispatcher = MainThreadDispatcher.Instance;
-        RegionChecker(PublisherID, result => dispatcher.Enqueue(() => OnRegionChecked(state, result)));
+        RegionChecker(QFAdsSettings.Instance.PublisherID, result => dispatcher.Enqueue(() => OnRegionChecked(state, result)));
         float elapsed = 0f;
         bool firstPass = true;
         while (true)

@@ -82,7 +82,8 @@ public sealed partial class FirebaseManager : SingletonMono<FirebaseManager>
         Backend.CheckAndFixDependenciesAsync().ContinueWithOnMainThread(Host, OnDependenciesChecked);
     }
 
-    public bool IsNetworkAvaiable() => Backend.IsNetworkAvailable;
+    /// <summary>Whether the device reports any network; the backend's simulated outage does not count.</summary>
+    public bool IsNetworkAvaiable() => Host.Device.NetworkReachability != NetworkReachability.NotReachable;
 
     public void UpdateSongScore(LeaderboardSongData? data)
     {

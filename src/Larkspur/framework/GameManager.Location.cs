@@ -80,7 +80,7 @@ public sealed partial class GameManager
             return fileName + "_" + config.SongIndex.ToString(CultureInfo.InvariantCulture);
         }
 
-        string country = GetCurrentSystemLanguage();
+        string country = DebugCountry() ?? GetCurrentSystemLanguage();
         if (config.SongUseCountry && m_localizeSupport.ListCountry.Contains(country))
         {
             LogLocation(country);
@@ -103,6 +103,14 @@ public sealed partial class GameManager
         return fileName;
     }
 
+    // Testers pick a country in the debug panel to see another country's files.
+    private static string? DebugCountry()
+    {
+        QFGameConfig config = QFGameConfig.Instance;
+        string? country = config.IsDebugMode ? config.DebugConfig?.CurrentCountry?.Trim() : null;
+        return string.IsNullOrEmpty(country) ? null : country.ToUpperInvariant();
+    }
+
     private static void LogLocation(string value) =>
-        TrackingManager.Instance.LogEvent(TrackingEventName.USER_LOCATION_DETECTED, TrackingEventParameterName.LOCATION, value);
+        TrackingManager.Instance.LogEvent(TrackingEventName.USER_LOCATION_DETECTED, value);
 }

@@ -31,9 +31,8 @@ public sealed partial class GoogleMobileAdsController : AdsController
     /// <summary>Makes the network for a host; tests put their own in place.</summary>
     public static Func<EngineHost, AdNetwork> NetworkFactory { get; set; } = AdNetwork.CreateDefault;
 
-    /// <summary>Makes the attribution service; by default it writes to the cloud backend's analytics file.</summary>
-    public static Func<EngineHost, AdRevenueAttribution> AttributionFactory { get; set; } =
-        static _ => new AdRevenueAttribution(FirebaseManager.Instance.Backend.Analytics);
+    /// <summary>Makes the attribution service; by default it writes its own file in the data folder.</summary>
+    public static Func<EngineHost, AdRevenueAttribution> AttributionFactory { get; set; } = AdRevenueAttribution.CreateDefault;
 
     /// <summary>The network in use; null before <see cref="Initialize(QFAdsSettings, bool, int, bool)"/>.</summary>
     public AdNetwork? Network => m_network;

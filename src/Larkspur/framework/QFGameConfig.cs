@@ -13,6 +13,9 @@ public sealed class QFGameConfig : SingletonMono<QFGameConfig>
     internal const string DebugDataFile = GameDataFilePath.DEBUG_DATA;
     internal const string SaveSettingsFileName = "SaveSettings.json";
 
+    /// <summary>Resource path of the shipped values of the editor-set fields.</summary>
+    public const string GameConfigResource = "QFGameConfig";
+
     private static readonly Lock m_saveLock = new();
     private static SaveFileSettings? m_saveSetting;
     private static SaveFileStore? m_saveStore;
@@ -27,7 +30,8 @@ public sealed class QFGameConfig : SingletonMono<QFGameConfig>
     /// <summary>Longest wait for the remote configuration at start-up, in seconds.</summary>
     public float TimeWaitLoadRemoteConfig = 5f;
 
-    public bool IsCheckGameConsent;
+    /// <summary>Run the region consent check at start-up; the shipped game does.</summary>
+    public bool IsCheckGameConsent = true;
 
     public string PathPopupGameConsent = "UI_Popup_GameConsent";
 
@@ -80,6 +84,7 @@ public sealed class QFGameConfig : SingletonMono<QFGameConfig>
             return;
         }
 
+        LoadShippedValues();
         FixFPSIssue();
         Host.Display.NeverSleep = true;
         SetupDebugMode();
@@ -115,6 +120,24 @@ public sealed class QFGameConfig : SingletonMono<QFGameConfig>
         // A file that refuses the write gets one fresh start.
         store.Delete(DebugDataFile);
         return store.Save(DebugDataFile, json);
+    }
+
+    // What an editor would have set on the config object comes with the content instead.
+    private void LoadShippedValues()
+    {
+        GameConfigAsset? asset = Host.Resources.Load<GameConfigAsset>(GameConfigResource);
+        if (asset is null)
+        {
+            Host.Log.Warning($"No game config at '{GameConfigResource}': the start-up uses its defaults.");
+            return;
+        }
+
+        FirstSongID = asset.FirstSongID ?? FirstSongID;
+        APKVersionConfig = asset.APKVersionConfig ?? APKVersionConfig;
+        IsWaitRemoteConfigLoaded = asset.IsWaitRemoteConfigLoaded ?? IsWaitRemoteConfigLoaded;
+        TimeWaitLoadRemoteConfig = asset.TimeWaitLoadRemoteConfig ?? TimeWaitLoadRemoteConfig;
+        IsCheckGameConsent = asset.IsCheckGameConsent ?? IsCheckGameConsent;
+        PathPopupGameConsent = asset.PathPopupGameConsent ?? PathPopupGameConsent;
     }
 
     private void FixFPSIssue()

@@ -4,8 +4,9 @@ namespace Quillfen;
 
 /// <summary>
 /// Desktop stand-in for the EU-region check: answers from <see cref="Outcome"/> after
-/// <see cref="DelaySeconds"/>, on a worker thread as the real plug-in does, so callers must hop
-/// to the main thread themselves.
+/// <see cref="DelaySeconds"/> on a worker thread, as the real plug-in does, so callers must hop
+/// to the main thread themselves. Without a delay it answers at once on the caller's thread, so a
+/// fixed-step run reaches the same frame every time.
 /// </summary>
 public static class RegionCheckPlugin
 {
@@ -21,7 +22,13 @@ public static class RegionCheckPlugin
             return;
         }
 
-        TimeSpan delay = TimeSpan.FromSeconds(Math.Max(0, DelaySeconds));
+        if (!(DelaySeconds > 0))
+        {
+            completionHandler?.Invoke(Parse(Answer(outcome, publicherId)));
+            return;
+        }
+
+        TimeSpan delay = TimeSpan.FromSeconds(DelaySeconds);
         _ = Task.Run(async () =>
         {
             await Task.Delay(delay).ConfigureAwait(false);

@@ -18,7 +18,7 @@ public sealed partial class SoundManager : SingletonMono<SoundManager>
     // Every music event lives under this folder of the bank.
     private const string MusicFolder = "event:/Musics/";
 
-    private readonly List<string> m_playedSounds = [];
+    private readonly RecentList<string> m_playedSounds = new();
     private readonly Dictionary<string, AudioEventInstance> m_dicEventInstance = new(StringComparer.Ordinal);
     private bool m_isSoundOn = true;
     private bool m_isEffectsSettingOn = true;
@@ -26,7 +26,7 @@ public sealed partial class SoundManager : SingletonMono<SoundManager>
     private bool m_isInit;
     private ProfileManager? m_profile;
 
-    /// <summary>Every path passed to <see cref="PlaySound"/>, oldest first, whether it sounded or not.</summary>
+    /// <summary>The latest paths passed to <see cref="PlaySound"/>, oldest first, whether they sounded or not.</summary>
     public IReadOnlyList<string> PlayedSounds => m_playedSounds;
 
     /// <summary>The app-wide switch for sounds that are not forced.</summary>

@@ -46,7 +46,7 @@ public sealed class GamePlaySceneBuilder : ISceneBuilder
     /// <summary>Builds the play scene into the active scene and returns its level flow.</summary>
     public static LevelFlow BuildGamePlay(int levelTest = 0, int? seed = null)
     {
-        SceneObject.Instantiate(BoardTemplates.CreateRegistry(SnakeTemplates.CreateHead(), SnakeTemplates.CreateBody()));
+        SceneObject registry = SceneObject.Instantiate(BoardTemplates.CreateRegistry(SnakeTemplates.CreateHead(), SnakeTemplates.CreateBody()));
 
         // The background starts before the level flow, so the first level already draws its own picture.
         BackgroundManager background = BuildBackground();
@@ -76,8 +76,12 @@ public sealed class GamePlaySceneBuilder : ISceneBuilder
         levels.totalBonusLevel = TotalBonusLevel;
         if (seed is int fixedSeed)
         {
+            // Each draw has a source of its own, so one draw more or less leaves the others as they were.
             background.Dice = new Random(fixedSeed);
             levels.Dice = new Random(fixedSeed);
+            registry.GetComponent<PrefabManager>()?.Dice = new Random(fixedSeed);
+            screens.WinGameUI?.Dice = new Random(fixedSeed);
+            screens.LoseGameUI?.Dice = new Random(fixedSeed);
         }
 
         var input = new SceneObject("SwipeController");

@@ -28,6 +28,11 @@ public class GameplayUI : Panel
 
     public void OnPauseButton()
     {
+        if (LevelIsOver())
+        {
+            return;
+        }
+
         Control.GameManager.Instance?.PauseGame();
         UIController.Instance?.SettingUI?.Active(m_resumeGame ??= ResumeGame);
         SoundManager.Instance.PlaySound(SoundsNameConfig.CLICK_BUTTON_PATH);
@@ -35,6 +40,11 @@ public class GameplayUI : Panel
 
     public void OnReplayButton()
     {
+        if (LevelIsOver())
+        {
+            return;
+        }
+
         AdsManager.Instance.ShowInterstitialAds(false);
         Control.GameManager.Instance?.ReplayLevel();
         SoundManager.Instance.PlaySound(SoundsNameConfig.CLICK_BUTTON_PATH);
@@ -42,6 +52,11 @@ public class GameplayUI : Panel
 
     public void OnSkipLevelButton()
     {
+        if (LevelIsOver())
+        {
+            return;
+        }
+
         SoundManager.Instance.PlaySound(SoundsNameConfig.CLICK_BUTTON_PATH);
         AdsManager.Instance.ViewRewardedVideo(m_skipLevelReward ??= SkipLevelReward, null, null, true);
     }
@@ -78,6 +93,10 @@ public class GameplayUI : Panel
             m_isListening = false;
         }
     }
+
+    // In the moment between a level's end and its screen, a button brings the screen on at once
+    // instead of acting on a level that is over.
+    private static bool LevelIsOver() => Control.GameManager.Instance?.CompletePendingResult() == true;
 
     private static void ResumeGame() => Control.GameManager.Instance?.ResumeGame();
 

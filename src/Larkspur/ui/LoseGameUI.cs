@@ -1,5 +1,6 @@
 using System.Collections;
 using Larkspur.Engine;
+using Quillfen.Larkspur.Control;
 
 namespace Quillfen.Larkspur.UI;
 
@@ -12,11 +13,33 @@ public class LoseGameUI : Panel
     public Picture[] titleSprites = [];
     public float loopingTime;
 
+    /// <summary>Says how the level was lost.</summary>
+    public UIText? messageTxt;
+
+    public string deadEndMessage = string.Empty;
+    public string drownedMessage = string.Empty;
+    public string blockStandsMessage = string.Empty;
+
+    /// <summary>Draws the title picture; the play scene seeds it for repeatable runs.</summary>
+    public Random Dice { get; set; } = Random.Shared;
+
+    /// <summary>Shows the screen with the words for how the level was lost.</summary>
+    public void Show(LoseReason reason)
+    {
+        messageTxt?.Text = reason switch
+        {
+            LoseReason.Drowned => drownedMessage,
+            LoseReason.BlockStands => blockStandsMessage,
+            _ => deadEndMessage,
+        };
+        Active();
+    }
+
     private Action? m_skipLevelReward;
 
     public override void Active()
     {
-        PanelPictures.ShowRandom(titleImg, titleSprites);
+        PanelPictures.ShowRandom(titleImg, titleSprites, Dice);
         base.Active();
     }
 

@@ -17,13 +17,13 @@ internal static class PanelPictures
     }
 
     /// <summary>Shows one of <paramref name="pictures"/>, each as likely; nothing changes when there is none.</summary>
-    public static void ShowRandom(UIImage? image, Picture[]? pictures)
+    public static void ShowRandom(UIImage? image, Picture[]? pictures, Random dice)
     {
         if (pictures is not { Length: > 0 })
         {
             return;
         }
 
-        Show(image, pictures[Random.Shared.Next(pictures.Length)]);
+        Show(image, pictures[dice.Next(pictures.Length)]);
     }
 }

@@ -62,6 +62,8 @@ public class SelectLevel : Panel
         Close();
     }
 
+    // Made for the list, not taken from the object pool: a level start hands every pooled
+    // object back, and the list must stay drawn while it slides away after a pick.
     private LevelButton? SpawnButton()
     {
         if (levelPref is null || contentView is null)
@@ -69,22 +71,15 @@ public class SelectLevel : Panel
             return null;
         }
 
-        while (true)
+        SceneObject made = SceneObject.Instantiate(levelPref, Transform.Position, Quat.Identity, contentView);
+        if (made.GetComponent<LevelButton>() is not { } levelButton)
         {
-            SceneObject spawned = Host.Pool.Spawn(levelPref, Transform.Position, Quat.Identity, contentView);
-            if (spawned.GetComponent<LevelButton>() is not { } levelButton)
-            {
-                Host.Pool.Return(spawned);
-                Log.Warning($"{this}: the level button template has no {nameof(LevelButton)}.");
-                return null;
-            }
-
-            // A level start hands every pooled object back, our buttons too; the pool may offer one we already list.
-            if (!m_listLevelButtons!.Contains(levelButton))
-            {
-                m_listLevelButtons.Add(levelButton);
-                return levelButton;
-            }
+            SceneObject.Destroy(made);
+            Log.Warning($"{this}: the level button template has no {nameof(LevelButton)}.");
+            return null;
         }
+
+        m_listLevelButtons!.Add(levelButton);
+        return levelButton;
     }
 }

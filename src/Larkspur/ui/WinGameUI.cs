@@ -5,8 +5,8 @@ namespace Quillfen.Larkspur.UI;
 
 /// <summary>
 /// The win screen: Next takes the diamonds won; the ad button stops the multiplier needle and,
-/// once the ad's reward is earned, credits the diamonds times the needle. Either way it closes
-/// into the next level.
+/// once the ad's reward is earned, credits the diamonds times the needle; an ad that cannot be
+/// shown or is closed early still pays what Next would. Either way it closes into the next level.
 /// </summary>
 public class WinGameUI : Panel
 {
@@ -23,21 +23,28 @@ public class WinGameUI : Panel
     private const int m_notShown = int.MinValue;
 
     private int m_diamondCollected;
+    private int m_baseDiamonds;
+    private bool m_isCredited;
     private bool m_isStoped;
     private Routine? m_closing;
     private int m_shownReward = m_notShown;
 
+    /// <summary>Draws the title picture; the play scene seeds it for repeatable runs.</summary>
+    public Random Dice { get; set; } = Random.Shared;
+
     public void Init(int diamondCollected)
     {
         m_isStoped = false;
+        m_isCredited = false;
         m_shownReward = m_notShown;
         m_diamondCollected = diamondCollected;
+        m_baseDiamonds = diamondCollected;
         diamondCollectedTxt?.Text = $"+{diamondCollected}";
     }
 
     public override void Active()
     {
-        PanelPictures.ShowRandom(titleImg, titleSprites);
+        PanelPictures.ShowRandom(titleImg, titleSprites, Dice);
         m_shownReward = m_notShown;
         base.Active();
 
@@ -62,7 +69,7 @@ public class WinGameUI : Panel
             return;
         }
 
-        ProfileManager.Instance.DiamondCollected += m_diamondCollected;
+        Credit(m_diamondCollected);
         SoundManager.Instance.PlaySound(SoundsNameConfig.CLICK_BUTTON_PATH);
         Close();
     }
@@ -119,11 +126,28 @@ public class WinGameUI : Panel
 
     private void OnRewardSuccess()
     {
-        ProfileManager.Instance.DiamondCollected += m_diamondCollected;
+        Credit(m_diamondCollected);
         DoCloseOnce();
     }
 
-    private void OnRewardFail() => DoCloseOnce();
+    // The level is won whatever the ad did: the base is the player's.
+    private void OnRewardFail()
+    {
+        Credit(m_baseDiamonds);
+        DoCloseOnce();
+    }
+
+    // An ad may report more than one outcome; the screen pays once.
+    private void Credit(int diamonds)
+    {
+        if (m_isCredited)
+        {
+            return;
+        }
+
+        m_isCredited = true;
+        ProfileManager.Instance.DiamondCollected += diamonds;
+    }
 
     // An ad may report more than one outcome; the screen closes, and the next level starts, once.
     private void DoCloseOnce()

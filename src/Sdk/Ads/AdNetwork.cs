@@ -21,7 +21,7 @@ public sealed class AdNetwork : IDisposable
     private readonly Random m_random;
     private readonly List<PendingAdLoad> m_pending = [];
     private readonly List<PendingAdLoad> m_pollScratch = [];
-    private readonly List<AdRequestRecord> m_requests = [];
+    private readonly RecentList<AdRequestRecord> m_requests = new();
     private readonly List<BannerView> m_banners = [];
     private readonly List<Action> m_initCallbacks = [];
     private readonly Dictionary<AdFormat, Queue<string>> m_loadFailures = [];
@@ -57,7 +57,7 @@ public sealed class AdNetwork : IDisposable
 
     public bool IsInitialized { get; private set; }
 
-    /// <summary>Every load asked for, in order.</summary>
+    /// <summary>The latest loads asked for, in order.</summary>
     public IReadOnlyList<AdRequestRecord> Requests => m_requests;
 
     public int PendingLoadCount => m_pending.Count;

@@ -51,7 +51,10 @@ public sealed class CloudBackend : IDisposable
 
     public AnalyticsSink Analytics { get; }
 
-    /// <summary>The simulated device network; requests fail while it is down. Starts as the settings say.</summary>
+    /// <summary>
+    /// A simulated outage of the service, for tests: requests fail while it is down. Starts as the
+    /// settings say. Whether the device has a network is the host's to say, not this.
+    /// </summary>
     public bool IsNetworkAvailable
     {
         get => m_networkAvailable;

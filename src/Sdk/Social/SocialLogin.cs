@@ -26,7 +26,7 @@ public sealed partial class SocialLogin : IDisposable
     private readonly ITimeSource m_time;
     private readonly string m_sessionPath;
     private readonly List<Action> m_initCallbacks = [];
-    private readonly List<string> m_sentRequests = [];
+    private readonly RecentList<string> m_sentRequests = new();
     private SocialAccessToken? m_token;
     private Action<bool>? m_onHideApp;
     private bool m_initializing;
@@ -66,7 +66,7 @@ public sealed partial class SocialLogin : IDisposable
     /// <summary>How often the app reported itself active.</summary>
     public int ActivationCount { get; private set; }
 
-    /// <summary>The graph requests sent, in order, so a player or a test can see what went out.</summary>
+    /// <summary>The latest graph requests sent, in order, so a player or a test can see what went out.</summary>
     public IReadOnlyList<string> SentRequests => m_sentRequests;
 
     /// <summary>The simulated network; logins and requests fail while it is down.</summary>

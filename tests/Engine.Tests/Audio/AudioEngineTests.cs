@@ -125,5 +125,18 @@ public sealed class AudioEngineTests : IDisposable
         Assert.Equal(2000, song.TimelinePosition);
     }
 
+    [Fact]
+    public void The_silent_output_keeps_only_its_latest_calls()
+    {
+        int played = RecentList<AudioOutputCall>.DefaultCapacity + 100;
+        for (int i = 0; i < played; i++)
+        {
+            m_output.PlayOnce(Clip($"clip {i}", 0.1f), 1f, 1f);
+        }
+
+        Assert.Equal(RecentList<AudioOutputCall>.DefaultCapacity, m_output.Calls.Count);
+        Assert.Equal(("clip 100", $"clip {played - 1}"), (m_output.Calls[0].Clip, m_output.Calls[^1].Clip));
+    }
+
     private static AudioClip Clip(string name, float seconds) => new(name, new short[(int)(seconds * 1000)], 1, 1000);
 }

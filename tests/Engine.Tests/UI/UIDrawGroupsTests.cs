@@ -123,14 +123,23 @@ public sealed class UIDrawGroupsTests : IDisposable
     public void Steady_frames_of_a_moving_part_allocate_nothing()
     {
         Run(UIDrawGroups.SettleFrames * 8);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 300; i++)
+
+        // A real per-frame allocation shows in every window; the runtime's own one-off work while
+        // it recompiles hot code on a busy machine shows in one at most.
+        long fewest = long.MaxValue;
+        for (int window = 0; window < 3 && fewest != 0; window++)
         {
-            m_card.UIRect!.AnchoredPosition += new Vec2(0.25f, 0f);
-            Run(1);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 300; i++)
+            {
+                m_card.UIRect!.AnchoredPosition += new Vec2(0.25f, 0f);
+                Run(1);
+            }
+
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
         }
 
-        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0L, fewest);
         Assert.Single(m_groups.Groups);
     }
 

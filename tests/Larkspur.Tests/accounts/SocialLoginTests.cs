@@ -198,6 +198,22 @@ public sealed class SocialLoginTests : IDisposable
         }
     }
 
+    [Fact]
+    public void Only_the_latest_sent_requests_are_kept()
+    {
+        int sent = RecentList<string>.DefaultCapacity + 5;
+        int answered = 0;
+
+        for (int i = 0; i < sent; i++)
+        {
+            m_login.Api($"/me/picture?width={16 + i}", _ => answered++);
+        }
+
+        RunUntil(() => answered == sent);
+        Assert.Equal(RecentList<string>.DefaultCapacity, m_login.SentRequests.Count);
+        Assert.Equal(("/me/picture?width=21", $"/me/picture?width={16 + sent - 1}"), (m_login.SentRequests[0], m_login.SentRequests[^1]));
+    }
+
     private SocialGraphResult Request(string query)
     {
         SocialGraphResult? result = null;

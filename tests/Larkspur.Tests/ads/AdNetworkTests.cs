@@ -247,6 +247,21 @@ public sealed class AdNetworkTests : IDisposable
         Banner = new AdFormatSettings { LatencySeconds = latency, FillRate = fill },
     };
 
+    [Fact]
+    public void The_network_keeps_only_its_latest_requests()
+    {
+        AdNetwork network = Ready(Settings());
+        int loads = RecentList<AdRequestRecord>.DefaultCapacity + 10;
+
+        for (int i = 0; i < loads; i++)
+        {
+            network.CreateInterstitial($"unit {i}").Load(new AdRequest());
+        }
+
+        Assert.Equal(RecentList<AdRequestRecord>.DefaultCapacity, network.Requests.Count);
+        Assert.Equal(("unit 10", $"unit {loads - 1}"), (network.Requests[0].UnitId, network.Requests[^1].UnitId));
+    }
+
     private AdNetwork Ready(AdNetworkSettings settings)
     {
         var network = new AdNetwork(m_host, settings, random: new Random(5));

@@ -1,5 +1,6 @@
 using Larkspur.Engine;
 using Larkspur.Sdk;
+using Larkspur.Tests.Sdk;
 using Quillfen;
 
 namespace Larkspur.Tests.Ads;
@@ -112,11 +113,22 @@ public sealed class AdsSetupTests : IDisposable
     }
 
     [Fact]
-    public void Every_ad_event_and_every_revenue_report_reaches_the_analytics_file()
+    public void Every_ad_event_reaches_the_analytics_file_and_every_revenue_report_the_attribution_file_first()
     {
         m_game.Start(new RemoteConfigDataModel { BannerPosition = 1, AppOpenEnable = true });
+        GoogleMobileAdsController controller = AdsGame.Controller;
+        var reportsAtNotice = new List<int>();
+        Action<double> Counting(Action<double>? notice) => value =>
+        {
+            reportsAtNotice.Add(RevenueFile.Read(m_game.Cloud.Folder).Count);
+            notice?.Invoke(value);
+        };
+        controller.OnInterstitialPaid = Counting(controller.OnInterstitialPaid);
+        controller.OnRewardedPaid = Counting(controller.OnRewardedPaid);
+        controller.OnBannerPaid = Counting(controller.OnBannerPaid);
+        controller.OnAppOpenPaid = Counting(controller.OnAppOpenPaid);
         Ads.ShowBanner();
-        m_game.RunUntil(() => AdsGame.Controller.IsBannerLoaded() && Ads.IsAppOpenAdsLoaded);
+        m_game.RunUntil(() => controller.IsBannerLoaded() && Ads.IsAppOpenAdsLoaded);
         BannerView banner = m_game.Network.Banners[0];
         banner.Click();
         m_game.ShowAndCloseFirstInterstitial();
@@ -139,19 +151,18 @@ public sealed class AdsSetupTests : IDisposable
         ];
         Assert.Empty(expected.Except(names));
 
+        // The analytics file holds only the catalogue's events; revenue has a file of its own.
+        Assert.DoesNotContain(names, n => !n.StartsWith("ads_", StringComparison.Ordinal));
         var paid = m_game.Sent.Where(e => e.Name.EndsWith("_paid", StringComparison.Ordinal)).ToList();
-        var revenue = m_game.Sent.Where(e => e.Name == AdRevenueAttribution.EventName).ToList();
+        var revenue = RevenueFile.Read(m_game.Cloud.Folder);
         Assert.Equal(paid.Count, revenue.Count);
-        Assert.All(revenue, r => Assert.Equal(GoogleMobileAdsController.RevenueSource, r.Text(AdRevenueAttribution.SourceParameter)));
-        Assert.All(revenue, r => Assert.Equal("USD", r.Text(AdRevenueAttribution.CurrencyParameter)));
+        Assert.All(revenue, r => Assert.Equal((GoogleMobileAdsController.RevenueSource, "USD"), (r.Source, r.Currency)));
         double[] amounts = [.. paid.Select(e => e.Parameters.Single(p => p.Key == TrackingEventParameterName.REVENUE).Value.GetDouble())];
-        double[] reported = [.. revenue.Select(e => e.Parameters.Single(p => p.Key == AdRevenueAttribution.RevenueParameter).Value.GetDouble())];
         Assert.All(amounts, a => Assert.InRange(a, 0.0005, 0.03));
-        Assert.Equal(amounts, reported, (a, b) => Math.Abs(a - b) < 1e-6);
+        Assert.Equal(amounts, revenue.Select(r => r.Revenue), (a, b) => Math.Abs(a - b) < 1e-6);
 
-        // The revenue report goes out before the paid notice is logged.
-        int firstPaid = m_game.Sent.FindIndex(e => e.Name.EndsWith("_paid", StringComparison.Ordinal));
-        Assert.Equal(AdRevenueAttribution.EventName, m_game.Sent[firstPaid - 1].Name);
+        // Each report is written before its paid notice goes out.
+        Assert.Equal(Enumerable.Range(1, paid.Count), reportsAtNotice);
     }
 
     [Fact]

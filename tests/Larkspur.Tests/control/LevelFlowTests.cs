@@ -2,6 +2,7 @@ using Larkspur.Engine;
 using Quillfen;
 using Quillfen.Larkspur.Global;
 using Quillfen.Larkspur.TileMap;
+using Quillfen.Larkspur.UI;
 
 namespace Larkspur.Tests.Control;
 
@@ -123,22 +124,100 @@ public sealed class LevelFlowTests
         Assert.Equal("level_start index=4", rig.LevelEvents[^1]);
     }
 
-    [Fact]
-    public void A_replay_pressed_before_the_lose_screen_came_plays_on_without_it()
+    [Theory]
+    [InlineData(true, "replay")]
+    [InlineData(true, "pause")]
+    [InlineData(true, "skip")]
+    [InlineData(false, "replay")]
+    [InlineData(false, "pause")]
+    [InlineData(false, "skip")]
+    public void A_hud_button_pressed_before_the_result_screen_came_brings_that_screen_at_once_and_nothing_else(bool won, string button)
     {
         using var rig = new FlowRig();
         Profile.IsShowedTut1 = true;
         Profile.LevelCurrent = 4;
+        Profile.DiamondCollected = 100;
         rig.StartAndBuild();
-        rig.Flow.LoseGame(new Vec2i(1, 0));
+        if (won)
+        {
+            rig.Flow.WinGame(30);
+        }
+        else
+        {
+            rig.Flow.LoseGame(new Vec2i(1, 0));
+        }
 
-        rig.Hud.OnReplayButton();
-        rig.RunUntilBuilt();
-        rig.Host.RunSeconds(1f);
+        rig.Host.Step();
+        Action press = button switch
+        {
+            "replay" => rig.Hud.OnReplayButton,
+            "pause" => rig.Hud.OnPauseButton,
+            _ => rig.Hud.OnSkipLevelButton,
+        };
+        press();
+        rig.Host.Step();
 
-        Assert.False(rig.UI.LoseGameUI!.SceneObject.ActiveSelf);
+        Panel result = won ? rig.UI.WinGameUI! : rig.UI.LoseGameUI!;
+        Assert.True(result.SceneObject.ActiveSelf, "the result screen did not come");
+        Assert.False(rig.Hud.SceneObject.ActiveSelf);
+        Assert.False(rig.UI.SettingUI!.SceneObject.ActiveSelf, "the settings opened over the result");
+        Assert.Equal(won ? 5 : 4, Profile.LevelCurrent);
+        Assert.Equal(GameStatus.Pause, GameStats.Stats);
+
+        // The screen's own wait does not bring it a second time, and nothing starts behind it.
+        rig.Host.RunSeconds(1.5f);
+        Assert.True(result.SceneObject.ActiveSelf);
+        Assert.Equal(1, rig.LevelEvents.Count(e => e.StartsWith("level_start", StringComparison.Ordinal)));
+        if (won)
+        {
+            rig.UI.WinGameUI!.OnNextButton();
+            Assert.Equal(130, Profile.DiamondCollected);
+        }
+    }
+
+    [Fact]
+    public void After_a_pick_the_level_list_stays_drawn_with_all_its_buttons_until_it_has_slid_away()
+    {
+        using var rig = new FlowRig();
+        Profile.IsShowedTut1 = true;
+        rig.StartAndBuild();
+        rig.Flow.QuitGame();
+        rig.UI.GotoSelectLevel(null);
+        rig.Host.Step();
+        SelectLevel list = rig.UI.SelectLevel!;
+        int total = Profile.TotalLevel;
+
+        // The level start empties the object pool; the list's buttons are not the level's.
+        list.LevelButtons[2].button!.Click();
+        Assert.True(list.IsClosing);
+        while (list.SceneObject.ActiveSelf)
+        {
+            Assert.Equal(total, list.LevelButtons.Count(b => b.SceneObject.ActiveInHierarchy));
+            rig.Host.Step();
+        }
+
+        Assert.Equal(3, rig.Level.level);
         Assert.True(rig.Hud.SceneObject.ActiveSelf);
-        Assert.Equal(GameStatus.Playing, GameStats.Stats);
+    }
+
+    [Fact]
+    public void A_level_started_another_way_while_a_win_waits_for_its_screen_still_pays_the_win()
+    {
+        using var rig = new FlowRig();
+        Profile.IsShowedTut1 = true;
+        Profile.LevelCurrent = 4;
+        Profile.DiamondCollected = 100;
+        rig.StartAndBuild();
+        rig.Flow.WinGame(30);
+        rig.Host.Step();
+
+        rig.UI.SelectLevel!.OnSelectLevel(2);
+        rig.RunUntilBuilt();
+        rig.Host.RunSeconds(1.5f);
+
+        Assert.Equal(130, Profile.DiamondCollected);
+        Assert.False(rig.UI.WinGameUI!.SceneObject.ActiveSelf);
+        Assert.Equal(2, rig.Level.level);
     }
 
     [Fact]

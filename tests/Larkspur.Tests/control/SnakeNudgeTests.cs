@@ -1,4 +1,5 @@
 using Larkspur.Engine;
+using Quillfen.Larkspur.Control;
 using Quillfen.Larkspur.Global;
 
 namespace Larkspur.Tests.Control;
@@ -58,6 +59,35 @@ public sealed class SnakeNudgeTests
         Assert.Equal(GridUtils.Position(3, 0), rig.Snake.Pieces[1].Transform.LocalPosition);
         Assert.True(rig.RunUntilIdle());
         Assert.Equal(GridUtils.Position(3, 1), rig.Head.Transform.LocalPosition);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_bump_on_a_bump_leaves_no_nudge_behind_to_drag_the_head_off_the_food(int frames)
+    {
+        // R slides to the rock and bumps, R bumps again, U slides onto the food, R breaks B2 with
+        // the grown body and wins. Each swipe comes a few frames after input is free again.
+        using var rig = new SnakeRig("""
+            .  .  f  .  B2 G
+            b  H  .  x  .  _
+            """);
+        foreach (Vec2i swipe in new[] { Vec2i.Right, Vec2i.Right, Vec2i.Up })
+        {
+            Assert.True(rig.Swipe(swipe));
+            for (int i = 0; i < frames; i++)
+            {
+                rig.Host.Step();
+            }
+
+            Assert.True(rig.RunUntil(() => rig.IsOver || !SnakeController.IsMoving));
+        }
+
+        Assert.Equal(2, rig.Snake.BodyLength);
+        rig.Swipe(Vec2i.Right);
+        Assert.True(rig.RunUntil(() => rig.IsOver));
+        Assert.Equal((1, 0), (rig.Game.WinCount, rig.Game.LoseCount));
     }
 
     private static Vec3Comparer Near => new();

@@ -55,6 +55,7 @@ internal sealed class SnakeRig : IDisposable
     /// <summary>Starts a level the way the level flow does: everything back to the pool, build, place the snake.</summary>
     public void Load(string sketch)
     {
+        Game.CompletePendingResult();
         Board.Build(sketch);
         Snake.Init(Board.Map, Board.Level!.snakeTiles);
     }

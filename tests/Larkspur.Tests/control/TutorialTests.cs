@@ -53,6 +53,23 @@ public sealed class TutorialTests
         Assert.Null(SnakeController.StopTut);
     }
 
+    [Theory]
+    [InlineData(2, false)]
+    [InlineData(7, false)]
+    [InlineData(1, true)]
+    public void The_tutorial_shows_only_on_the_level_its_hints_were_placed_for(int level, bool bonus)
+    {
+        using var rig = new FlowRig();
+        Profile.LevelCurrent = level;
+        Profile.LevelBonusCurrent = level;
+        rig.Flow.isPlayBonusLevel = bonus;
+        rig.StartAndBuild();
+
+        Assert.False(Profile.IsShowedTut1);
+        Assert.False(rig.Level.Tutorial?.ActiveSelf ?? false, $"the tutorial is up on {(bonus ? "bonus " : string.Empty)}level {level}");
+        Assert.Null(SnakeController.NextTut);
+    }
+
     [Fact]
     public void A_level_lost_during_the_tutorial_starts_it_again_from_the_first_step()
     {

@@ -16,13 +16,16 @@ public sealed class FirebaseManagerTests : IDisposable
     [Fact]
     public void Without_network_the_start_up_is_released_at_once_and_the_backend_never_starts()
     {
-        UseGame(new CloudBackendSettings { NetworkAvailable = false });
+        // The machine is offline; the backend's own simulated network is up.
+        m_game.Host.Device.ReachabilityOverride = NetworkReachability.NotReachable;
+        Assert.True(m_game.Backend.IsNetworkAvailable);
 
         m_game.Firebase.Initialize();
 
+        Assert.False(m_game.Firebase.IsNetworkAvaiable());
         Assert.True(m_game.Firebase.IsLoadRemoteSuccess);
         Assert.Equal(["FirebaseLoadRemoteCompleted"], m_game.Events);
-        m_game.Backend.IsNetworkAvailable = true;
+        m_game.Host.Device.ReachabilityOverride = NetworkReachability.ViaLocalArea;
         m_game.Host.RunSeconds(3);
         Assert.False(FirebaseManager.IsInitSuccess);
         Assert.Equal(["FirebaseLoadRemoteCompleted"], m_game.Events);

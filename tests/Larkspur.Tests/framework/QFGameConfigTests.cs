@@ -68,6 +68,40 @@ public sealed class QFGameConfigTests : IDisposable
     }
 
     [Fact]
+    public void The_shipped_game_config_runs_the_consent_check_and_waits_five_seconds_for_the_remote_values()
+    {
+        QFGameConfig config = QFGameConfig.Instance;
+
+        Assert.Equal(
+            (true, true, 5f, "UI_Popup_GameConsent"),
+            (config.IsCheckGameConsent, config.IsWaitRemoteConfigLoaded, config.TimeWaitLoadRemoteConfig, config.PathPopupGameConsent));
+    }
+
+    [Theory]
+    [InlineData("{\"IsCheckGameConsent\":false,\"TimeWaitLoadRemoteConfig\":2.5,\"APKVersionConfig\":4}", false, 2.5f, 4, false)]
+    [InlineData("{\"TimeWaitLoadRemoteConfig\":2.5}", true, 2.5f, 0, false)]
+    [InlineData("{\"IsCheckGameConsent\":", true, 5f, 0, true)]
+    [InlineData(null, true, 5f, 0, true)]
+    public void The_game_config_file_sets_the_switches_and_a_missing_or_broken_one_leaves_the_defaults(
+        string? file, bool checkConsent, float wait, int apkVersion, bool warned)
+    {
+        using var content = new TempDataFolder();
+        if (file is not null)
+        {
+            File.WriteAllText(Path.Combine(content.Folder.Path, QFGameConfig.GameConfigResource + ".json"), file);
+        }
+
+        m_host.Resources.ContentRoot = content.Folder.Path;
+        var logged = new List<LogEntry>();
+        m_host.Log.AddSink(logged.Add);
+
+        QFGameConfig config = QFGameConfig.Instance;
+
+        Assert.Equal((checkConsent, wait, apkVersion), (config.IsCheckGameConsent, config.TimeWaitLoadRemoteConfig, config.APKVersionConfig));
+        Assert.Equal(warned, logged.Exists(e => e.Level >= LogLevel.Warning && e.Message.Contains(QFGameConfig.GameConfigResource, StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void A_release_build_does_not_create_the_debug_file()
     {
         _ = QFGameConfig.Instance;

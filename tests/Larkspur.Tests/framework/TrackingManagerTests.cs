@@ -1,4 +1,5 @@
 using System.Reflection;
+using Larkspur.Engine;
 using Larkspur.Tests.Sdk;
 using Quillfen;
 
@@ -19,9 +20,9 @@ public sealed class TrackingManagerTests : IDisposable
     {
         Tracking.LogEventAccumulated(TrackingEventName.ADS_REWARDED_REQUEST, []);
         Tracking.LogEvent(TrackingEventName.LEVEL_START, "7");
-        m_game.Backend.IsNetworkAvailable = false;
+        m_game.Host.Device.ReachabilityOverride = NetworkReachability.NotReachable;
         Tracking.LogEventAccumulated(TrackingEventName.ADS_REWARDED_REQUEST, []);
-        m_game.Backend.IsNetworkAvailable = true;
+        m_game.Host.Device.ReachabilityOverride = NetworkReachability.ViaLocalArea;
         Assert.Empty(Sent);
         Assert.Equal(3, Tracking.QueuedCount);
 
@@ -100,11 +101,15 @@ public sealed class TrackingManagerTests : IDisposable
     }
 
     [Theory]
-    [InlineData(true, "online")]
-    [InlineData(false, "offline")]
-    public void The_connection_state_follows_the_network(bool network, string state)
+    [InlineData(NetworkReachability.ViaLocalArea, true, "online")]
+    [InlineData(NetworkReachability.ViaLocalArea, false, "online")]
+    [InlineData(NetworkReachability.NotReachable, true, "offline")]
+    [InlineData(NetworkReachability.NotReachable, false, "offline")]
+    public void The_connection_state_is_the_device_reachability_whatever_the_backend_simulates(
+        NetworkReachability device, bool backendNetwork, string state)
     {
-        m_game.Backend.IsNetworkAvailable = network;
+        m_game.Host.Device.ReachabilityOverride = device;
+        m_game.Backend.IsNetworkAvailable = backendNetwork;
 
         Assert.Equal(state, Tracking.GetConnectStatus());
     }

@@ -20,7 +20,14 @@ internal sealed class GameDriver : IDisposable
     private int m_winsBefore;
     private int m_losesBefore;
 
-    public GameDriver(ScriptableObjectMap map) => Restart(map);
+    public GameDriver(ScriptableObjectMap map, bool eager = false)
+    {
+        Eager = eager;
+        Restart(map);
+    }
+
+    /// <summary>Each swipe comes in the first frame that takes input again, as a quick player sends them, instead of after every animation ended.</summary>
+    public bool Eager { get; }
 
     public IReadOnlyList<SnakePiece> Pieces => m_rig.Snake.Pieces;
 
@@ -45,12 +52,15 @@ internal sealed class GameDriver : IDisposable
     public void Restart(ScriptableObjectMap? map = null)
     {
         m_map = map ?? m_map!;
+
+        // As in play, the last level's result has come before the level starts again.
+        m_rig.Game.CompletePendingResult();
         m_rig.Board.Build(m_map);
         m_rig.Snake.Init(m_rig.Board.Map, m_map.snakeTiles);
         ResetOutcome();
     }
 
-    /// <summary>One swipe, run until the snake rests or the level ends; false when it never settled.</summary>
+    /// <summary>One swipe, run until the snake rests (or only takes input again, when eager) or the level ends; false when it never settled.</summary>
     public bool Swipe(Swipe swipe)
     {
         if (!m_rig.Swipe(Swipes.Vector(swipe)))
@@ -59,6 +69,13 @@ internal sealed class GameDriver : IDisposable
         }
 
         // The rig's own idle test counts ends from before the restart, so wait here.
+        if (Eager)
+        {
+            // Input is read once a frame, so the next swipe comes a frame later at the soonest.
+            m_rig.Host.Step();
+            return m_rig.RunUntil(() => IsWon || IsLost || !SnakeController.IsMoving);
+        }
+
         return m_rig.RunUntil(() => IsWon || IsLost || (!SnakeController.IsMoving && m_rig.Host.Tweens.ActiveCount == 0));
     }
 

@@ -29,7 +29,7 @@ public sealed class LevelToolTests : IDisposable
 
         Assert.Equal(0, run.Code);
         Assert.Equal(
-            ["Maps/Map 2.json: 6 x 1, 1 swipes, 1 states", "Maps/Map 10.json: 5 x 1, 1 swipes, 1 states", "BonusMaps/Map 1.json: 5 x 2, 3 swipes, 9 states"],
+            ["Maps/Map 2.json: 6 x 1, 1 swipes, 1 states", "Maps/Map 10.json: 5 x 1, 1 swipes, 1 states", "BonusMaps/Map 1.json: 5 x 2, 3 swipes, 11 states"],
             run.Lines[..^1]);
         Assert.Matches(new Regex(@"^levels: 3 valid, 3 solvable, \d+ ms$"), run.Lines[^1]);
     }

@@ -6,10 +6,11 @@ namespace Larkspur.Tests.Levels;
 public sealed class ModelAgreementTests
 {
     [Theory]
+    // The last body piece goes on B2 and frees the cell above the head: the way up is open.
     [InlineData("""
         .  b  .  _
         .  H  B2 G
-        """, "R", SwipeOutcome.Stuck)]
+        """, "R", SwipeOutcome.Moved)]
     [InlineData("""
         .  .  .  _
         b  H  B2 G
@@ -42,17 +43,43 @@ public sealed class ModelAgreementTests
     public void Model_and_game_agree_swipe_by_swipe(string sketch, string moves, SwipeOutcome last)
     {
         ScriptableObjectMap map = MapSketch.Parse(sketch);
+        foreach (bool eager in new[] { false, true })
+        {
+            Assert.Equal(last, Play(map, moves, eager, sketch));
+        }
+    }
+
+    [Theory]
+    // The slide ends in a bump and the next swipe bumps again at once: the second nudge must not
+    // leave the first one running to drag the head away from the item it slides onto.
+    [InlineData("""
+        .  .  f  .  B2 G
+        b  H  .  x  .  _
+        """, "R R U R", SwipeOutcome.Won)]
+    // The last body piece spent on a block that still stands frees its cell at once.
+    [InlineData("""
+        .  .  .  _
+        .  .  B2 G
+        b  H  .  _
+        """, "R U L", SwipeOutcome.Moved)]
+    public void Model_and_game_agree_when_each_swipe_comes_as_soon_as_input_is_taken(string sketch, string moves, SwipeOutcome last)
+    {
+        Assert.Equal(last, Play(MapSketch.Parse(sketch), moves, eager: true, sketch));
+    }
+
+    private static SwipeOutcome Play(ScriptableObjectMap map, string moves, bool eager, string sketch)
+    {
         var model = new SnakeModel(BoardModel.Create(map));
-        using var game = new GameDriver(map);
+        using var game = new GameDriver(map, eager);
 
         SwipeOutcome outcome = SwipeOutcome.Ignored;
         foreach (Swipe swipe in Swipes.Parse(moves))
         {
-            outcome = RandomPlay.Step(model, game, swipe, $"{sketch}\nafter {swipe}");
+            outcome = RandomPlay.Step(model, game, swipe, $"{sketch}\n{(eager ? "eager" : "settled")}, after {swipe}");
         }
 
-        Assert.Equal(last, outcome);
         Assert.Empty(game.Errors);
+        return outcome;
     }
 
     [Theory]

@@ -11,12 +11,12 @@ namespace Larkspur.Tests.Levels;
 /// </summary>
 internal static class RandomPlay
 {
-    public static PlayTally Compare(ScriptableObjectMap map, string name, int seed, int lines, int maxSwipes)
+    public static PlayTally Compare(ScriptableObjectMap map, string name, int seed, int lines, int maxSwipes, bool eager = false)
     {
         var model = new SnakeModel(BoardModel.Create(map));
         var random = new Random(seed);
         var tally = new PlayTally();
-        using var game = new GameDriver(map);
+        using var game = new GameDriver(map, eager);
         for (int line = 0; line < lines; line++)
         {
             if (line > 0)

@@ -24,6 +24,19 @@ public sealed class ShippedLevelTests
         return levels;
     }
 
+    /// <summary>Every level, played once settled swipe by settled swipe and once as quickly as input is taken.</summary>
+    public static TheoryData<string, bool> EveryLevelBothPaces()
+    {
+        var levels = new TheoryData<string, bool>();
+        foreach (string level in AllLevels())
+        {
+            levels.Add(level, false);
+            levels.Add(level, true);
+        }
+
+        return levels;
+    }
+
     [Fact]
     public void The_game_ships_thirty_levels_six_bonus_levels_and_a_sketch_for_each()
     {
@@ -47,8 +60,8 @@ public sealed class ShippedLevelTests
     }
 
     [Theory]
-    [MemberData(nameof(Levels))]
-    public void Each_level_loads_fits_the_design_screen_and_its_shortest_line_wins_in_the_game(string level)
+    [MemberData(nameof(EveryLevelBothPaces))]
+    public void Each_level_loads_fits_the_design_screen_and_its_shortest_line_wins_in_the_game(string level, bool eager)
     {
         ScriptableObjectMap map = Load(level);
         Assert.InRange(map.width, 1, 7);
@@ -57,7 +70,7 @@ public sealed class ShippedLevelTests
         Assert.True(solution.IsSolved, $"{level}: {solution.Reason}");
 
         var model = new SnakeModel(BoardModel.Create(map));
-        using var game = new GameDriver(map);
+        using var game = new GameDriver(map, eager);
         SwipeOutcome outcome = SwipeOutcome.Ignored;
         foreach (Swipe swipe in solution.Moves)
         {
@@ -72,10 +85,10 @@ public sealed class ShippedLevelTests
     }
 
     [Theory]
-    [MemberData(nameof(Levels))]
-    public void Random_play_on_each_level_goes_the_same_in_the_model_and_the_game(string level)
+    [MemberData(nameof(EveryLevelBothPaces))]
+    public void Random_play_on_each_level_goes_the_same_in_the_model_and_the_game(string level, bool eager)
     {
-        PlayTally tally = RandomPlay.Compare(Load(level), level, seed: Index(level) + level.Length, lines: 6, maxSwipes: 10);
+        PlayTally tally = RandomPlay.Compare(Load(level), level, seed: Index(level) + level.Length, lines: 6, maxSwipes: 10, eager);
 
         Assert.True(tally.Swipes >= 6, $"{level}: only {tally.Swipes} swipes were compared");
     }

@@ -35,8 +35,8 @@ public sealed class WinScreenAdTests : IDisposable
 
     [Theory]
     [InlineData(true, 190)]
-    [InlineData(false, 100)]
-    public void The_reward_is_credited_only_when_earned_and_the_next_level_starts_about_a_second_after_the_ad(bool watchedToTheEnd, int total)
+    [InlineData(false, 130)]
+    public void The_multiplied_reward_is_credited_only_when_earned_else_the_base_and_the_next_level_starts_about_a_second_after_the_ad(bool watchedToTheEnd, int total)
     {
         GameStats.Stats = GameStatus.Pause;
         m_rig.Hud.SceneObject.SetActive(false);

@@ -55,7 +55,7 @@ public sealed class WinScreenTests : IDisposable
     }
 
     [Fact]
-    public void With_no_ad_to_show_nothing_is_credited_and_the_next_level_starts_after_the_wait()
+    public void With_no_ad_to_show_the_base_is_credited_the_player_is_told_and_the_next_level_starts_after_the_wait()
     {
         Show(30);
         m_rig.HoldNeedleAt(20f);
@@ -76,7 +76,7 @@ public sealed class WinScreenTests : IDisposable
         // The ads manager may look for an ad a while before it gives up; the screen closes a second after that.
         Assert.True(m_rig.Host.RunUntil(() => !m_rig.Win.SceneObject.ActiveSelf, 3600));
         Assert.Equal(GameStatus.Playing, GameStats.Stats);
-        Assert.Equal(100, m_rig.Profile.DiamondCollected);
+        Assert.Equal(130, m_rig.Profile.DiamondCollected);
     }
 
     [Fact]

@@ -21,7 +21,10 @@ public static class LosePanelBuilder
         UIRect emblem = UiKit.Box(card, "Emblem", new Vec2(0f, 200f), new Vec2(240f, 240f));
         PanelKit.Decor(emblem, Picture.Circle(UiPalette.Field) with { OutlineWidth = 8f, OutlineColor = UiPalette.CardEdge });
         PanelKit.Decor(emblem.AddChild("Heart").Stretch(50f, 46f, 50f, 54f), Picture.Glyph(PanelIcons.BrokenHeart, PanelPalette.Sad));
-        PanelKit.Text(card, "Message", "The snake took a bump.\nTry the level again, or skip it.", new Vec2(0f, 0f), new Vec2(760f, 150f), 44f, UiPalette.SoftInk, bold: false);
+        lose.deadEndMessage = "The snake slid into a dead end.\nTry the level again, or skip it.";
+        lose.drownedMessage = "The snake sank in the water.\nTry the level again, or skip it.";
+        lose.blockStandsMessage = "Too few pieces to break the block.\nTry the level again, or skip it.";
+        lose.messageTxt = PanelKit.Text(card, "Message", lose.deadEndMessage, new Vec2(0f, 0f), new Vec2(760f, 150f), 44f, UiPalette.SoftInk, bold: false);
 
         lose.ReplayLevelBtn = PanelKit.TextButton(card, "Button Replay", "REPLAY", PanelIcons.Replay, new Vec2(0f, -170f), new Vec2(600f, 150f), UiPalette.Primary, UiPalette.PrimaryDark);
         lose.SkipLevelBtn = PanelKit.TextButton(card, "Button Skip", "SKIP LEVEL", PanelIcons.Skip, new Vec2(0f, -330f), new Vec2(600f, 150f), PanelPalette.Go, PanelPalette.GoDark);

@@ -8,7 +8,7 @@ namespace Quillfen.Larkspur.TileMap.Solver;
 /// with no animation: each slide runs step by step (items on the head's new cell first, then
 /// the cell flags, growth behind the tail, the drowning check and the next step), ends in front
 /// of the block with the break or else with the stuck test. It keeps the board's occupied flags
-/// as the game does, so a piece spent on the block leaves its cell flagged until the next step.
+/// as the game does: a piece spent on the block frees its cell at once.
 /// </summary>
 public sealed partial class SnakeModel
 {
@@ -172,8 +172,8 @@ public sealed partial class SnakeModel
             m_bodyLength--;
             if (m_bodyLength == 0)
             {
-                // The spent piece's cell stays flagged: nothing refreshes the flags until the next step.
                 m_count = 1;
+                RefreshOccupied();
                 return m_blockValue == 0 ? SwipeOutcome.Won : CheckLose();
             }
 

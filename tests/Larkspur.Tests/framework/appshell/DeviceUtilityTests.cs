@@ -57,6 +57,18 @@ public sealed class DeviceUtilityTests : IDisposable
     }
 
     [Fact]
+    public void A_region_check_without_delay_answers_before_it_returns_so_fixed_step_runs_repeat()
+    {
+        RegionCheckPlugin.DelaySeconds = 0;
+        RegionCheckResult? result = null;
+
+        RegionCheckPlugin.CheckRegion("pub-1", r => result = r);
+
+        Assert.NotNull(result);
+        Assert.False(result.IsEuRegion);
+    }
+
+    [Fact]
     public void A_region_check_that_never_answers_calls_nobody()
     {
         RegionCheckPlugin.Outcome = RegionCheckOutcome.Never;

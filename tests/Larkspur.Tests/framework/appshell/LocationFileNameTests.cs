@@ -34,7 +34,28 @@ public sealed class LocationFileNameTests : IDisposable
 
         Assert.Equal(expected, name);
         List<string> events = m_game.SentNamed(TrackingEventName.USER_LOCATION_DETECTED);
-        Assert.Equal(logged is null ? [] : [$"user_location_detected location={logged}"], events);
+        Assert.Equal(logged is null ? [] : [$"user_location_detected index={logged}"], events);
+    }
+
+    [Theory]
+    [InlineData(true, "FR", "vn", "ListSongServers_EU", "EU")]
+    [InlineData(true, "se", "vn", "ListSongServers_NORTH", "NORTH")]
+    [InlineData(true, "US", "fr", "ListSongServers_US", "US")]
+    [InlineData(true, "", "fr", "ListSongServers_EU", "EU")]
+    [InlineData(false, "FR", "vn", "ListSongServers_VN", "VN")]
+    public void In_debug_mode_the_debug_country_replaces_the_device_one(
+        bool debugMode, string debugCountry, string networkCountry, string expected, string logged)
+    {
+        Configure(0, useCountry: true, useRegion: true);
+        AndroidJavaUti.NetworkCountryOverride = networkCountry;
+        QFGameConfig config = QFGameConfig.Instance;
+        config.IsDebugMode = debugMode;
+        config.DebugConfig = new QFDebugDataModel { CurrentCountry = debugCountry };
+
+        string name = GameManager.Instance.GetFileNameSpecificLocation("ListSongServers");
+
+        Assert.Equal(expected, name);
+        Assert.Equal([$"user_location_detected index={logged}"], m_game.SentNamed(TrackingEventName.USER_LOCATION_DETECTED));
     }
 
     [Theory]

@@ -67,6 +67,21 @@ public sealed class SoundManagerTests
     }
 
     [Fact]
+    public void Only_the_latest_requested_paths_are_kept()
+    {
+        using var rig = new SoundRig(0);
+        int asked = RecentList<string>.DefaultCapacity + 1;
+
+        for (int i = 0; i < asked; i++)
+        {
+            rig.Sound.PlaySound(i == 0 ? SoundsNameConfig.HIT_BUSH_PATH : SoundsNameConfig.MOVEMENT_PATH);
+        }
+
+        Assert.Equal(RecentList<string>.DefaultCapacity, rig.Sound.PlayedSounds.Count);
+        Assert.DoesNotContain(SoundsNameConfig.HIT_BUSH_PATH, rig.Sound.PlayedSounds);
+    }
+
+    [Fact]
     public void An_instance_started_twice_is_one_instance_restarted()
     {
         using var rig = new SoundRig();

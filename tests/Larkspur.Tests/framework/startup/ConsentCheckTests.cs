@@ -23,6 +23,21 @@ public sealed class ConsentCheckTests
         { Region.Error, 3.5f, 1, false },
     };
 
+    [Fact]
+    public void The_shipped_game_asks_the_region_with_the_publisher_id_of_its_ads_settings()
+    {
+        using var game = new StartupGame(laterStart: true, checkConsent: null);
+        game.Host.Step();
+
+        Assert.True(QFGameConfig.Instance.IsCheckGameConsent);
+        Assert.NotEqual(string.Empty, QFAdsSettings.Instance.PublisherID);
+        Assert.Equal([QFAdsSettings.Instance.PublisherID], game.PublisherIds);
+        Assert.False(game.InPlayScene);
+
+        game.Answer(Result(Region.NotInEu));
+        game.RunUntil(() => game.InPlayScene);
+    }
+
     [Theory]
     [MemberData(nameof(Answers))]
     public void The_region_answer_opens_at_most_one_popup_and_loads_only_when_outside_the_eu_in_time(Region region, float at, int popUps, bool loads)

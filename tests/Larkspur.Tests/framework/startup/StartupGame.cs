@@ -18,12 +18,14 @@ internal sealed class StartupGame : IDisposable
     private readonly CloudGame m_cloud;
     private Action<RegionCheckResult>? m_regionHandler;
 
-    public StartupGame(bool laterStart, bool checkConsent = false, CloudBackendSettings? settings = null)
+    /// <summary><paramref name="checkConsent"/> null keeps the shipped game config's switch.</summary>
+    public StartupGame(bool laterStart, bool? checkConsent = false, CloudBackendSettings? settings = null)
     {
         m_cloud = new CloudGame(settings);
-        AppInitializer.RegionChecker = (_, handler) =>
+        AppInitializer.RegionChecker = (publisherId, handler) =>
         {
             RegionChecks++;
+            PublisherIds.Add(publisherId);
             m_regionHandler = handler;
         };
         if (laterStart)
@@ -31,7 +33,11 @@ internal sealed class StartupGame : IDisposable
             Host.Preferences.SetInt(QFPlayerPrefsDefine.FIRST_TIME_JOIN_GAME, 1);
         }
 
-        QFGameConfig.Instance.IsCheckGameConsent = checkConsent;
+        if (checkConsent is { } check)
+        {
+            QFGameConfig.Instance.IsCheckGameConsent = check;
+        }
+
         SceneList.Register(Host, _ => new SceneObject("Board"));
         Host.Scenes.Load(SplashSceneBuilder.SceneName);
     }
@@ -41,6 +47,9 @@ internal sealed class StartupGame : IDisposable
     public CloudBackend Backend => m_cloud.Backend;
 
     public int RegionChecks { get; private set; }
+
+    /// <summary>The publisher id of each region check asked for.</summary>
+    public List<string> PublisherIds { get; } = [];
 
     public bool InPlayScene => Host.Scenes.ActiveScene.Name == LarkspurConfig.MainGameScene;
 

@@ -1,0 +1,141 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+
+namespace Larkspur.Desktop.Tests.Support;
+
+/// <summary>
+/// The program running in real time in a fresh data folder, as a player starts it, driven by
+/// real X events; its analytics file tells what happened. Killed on dispose.
+/// </summary>
+public sealed class LiveWindow : IDisposable
+{
+    private static readonly TimeSpan m_waitGuard = TimeSpan.FromSeconds(60);
+
+    private readonly TempFolder m_data = new();
+    private readonly Process m_process;
+    private readonly StringBuilder m_output = new();
+
+    private LiveWindow(string[] args)
+    {
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        start.ArgumentList.Add(DesktopProcess.ProgramPath);
+        foreach (string arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        start.ArgumentList.Add("--data-dir");
+        start.ArgumentList.Add(m_data.Path);
+        m_process = Process.Start(start) ?? throw new InvalidOperationException("The desktop program did not start.");
+        m_process.OutputDataReceived += (_, e) => Append(e.Data);
+        m_process.ErrorDataReceived += (_, e) => Append(e.Data);
+        m_process.BeginOutputReadLine();
+        m_process.BeginErrorReadLine();
+        WindowId = FindWindow();
+    }
+
+    public string WindowId { get; }
+
+    /// <summary>What the program printed so far.</summary>
+    public string Output
+    {
+        get
+        {
+            lock (m_output)
+            {
+                return m_output.ToString();
+            }
+        }
+    }
+
+    public static LiveWindow Start(params string[] args) => new(args);
+
+    /// <summary>A key pressed and released back to back (xdotool's own tap).</summary>
+    public void Tap(string key) => Xdotool.Run("key", "--window", WindowId, key);
+
+    /// <summary>A click at a point of the window given as fractions of its size, press and release back to back.</summary>
+    public void Click(double fx, double fy, int width, int height)
+    {
+        string x = ((int)(fx * width)).ToString(CultureInfo.InvariantCulture);
+        string y = ((int)(fy * height)).ToString(CultureInfo.InvariantCulture);
+        Xdotool.Run("mousemove", "--window", WindowId, x, y);
+        Xdotool.Run("click", "1");
+    }
+
+    /// <summary>Waits until the analytics file holds <paramref name="name"/> with that "index"; false when it never came.</summary>
+    public bool WaitForEvent(string name, string index, TimeSpan within)
+    {
+        var watch = Stopwatch.StartNew();
+        while (watch.Elapsed < within && !m_process.HasExited)
+        {
+            if (Events().Contains((name, index)))
+            {
+                return true;
+            }
+
+            Thread.Sleep(50);
+        }
+
+        return Events().Contains((name, index));
+    }
+
+    /// <summary>Each analytics event so far as its name and its "index" value, if it has one.</summary>
+    public List<(string Name, string? Index)> Events() => AnalyticsLog.Read(m_data.Path);
+
+    public void Dispose()
+    {
+        if (!m_process.HasExited)
+        {
+            m_process.Kill(entireProcessTree: true);
+            m_process.WaitForExit(TimeSpan.FromSeconds(10));
+        }
+
+        m_process.Dispose();
+        m_data.Dispose();
+    }
+
+    private string FindWindow()
+    {
+        var watch = Stopwatch.StartNew();
+        string pid = m_process.Id.ToString(CultureInfo.InvariantCulture);
+        while (watch.Elapsed < m_waitGuard && !m_process.HasExited)
+        {
+            try
+            {
+                string found = Xdotool.Run("search", "--onlyvisible", "--pid", pid).Trim();
+                if (found.Length > 0)
+                {
+                    return found.Split('\n')[0].Trim();
+                }
+            }
+            catch (InvalidOperationException)
+            {
+                // xdotool search exits 1 while nothing matches yet.
+            }
+
+            Thread.Sleep(100);
+        }
+
+        throw new InvalidOperationException($"The window never appeared. Output: {Output}");
+    }
+
+    private void Append(string? line)
+    {
+        if (line is null)
+        {
+            return;
+        }
+
+        lock (m_output)
+        {
+            m_output.AppendLine(line);
+        }
+    }
+}
