@@ -23,6 +23,7 @@ public sealed class TestServer : IAsyncDisposable
 
     private TestServer(StoreKind kind, string folder, string? database, string[] args, bool owner = true)
     {
+        Database = args[Array.IndexOf(args, "--db") + 1];
         _owner = owner;
         Kind = kind;
         DataFolder = folder;
@@ -31,6 +32,9 @@ public sealed class TestServer : IAsyncDisposable
     }
 
     public StoreKind Kind { get; }
+
+    /// <summary>The store as the "--db" setting names it.</summary>
+    public string Database { get; }
 
     public string DataFolder { get; }
 
