@@ -15,6 +15,8 @@ public sealed partial class FirebaseManager
             return;
         }
 
+        // Until the cloud record is read and the player has chosen, local saves must not replace it.
+        m_followsProgress = false;
         SocialCredential credential = SocialCredential.Facebook(tokenString, FacebookManager.Instance.UserID);
         m_firebaseAuth.SignInWithCredentialAsync(credential).ContinueWithOnMainThread(Host, OnSignedIn);
     }
@@ -65,6 +67,7 @@ public sealed partial class FirebaseManager
         }
 
         _ = m_firebaseDatabase.Child(USER_DATABASE).Child(userID!).SetRawJsonValueAsync(userData);
+        m_followsProgress = true;
     }
 
     private void OnFacebookLogIn(object? sender) =>
@@ -75,6 +78,9 @@ public sealed partial class FirebaseManager
         m_firebaseAuth = Backend.Auth;
         m_firebaseAuth.StateChanged += OnAuthStateChanged;
         OnAuthStateChanged(m_firebaseAuth, EventArgs.Empty);
+
+        // Signed in on an earlier run: that run settled the cloud record, so saves follow at once.
+        m_followsProgress = m_isLoggedIn;
     }
 
     private void OnAuthStateChanged(object? sender, EventArgs e)

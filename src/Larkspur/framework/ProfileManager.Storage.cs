@@ -93,6 +93,7 @@ public sealed partial class ProfileManager
             SaveFileStore store = QFGameConfig.SaveStore;
             if (store.Save(GameDataFilePath.USER_DATA, json))
             {
+                UserDataSaved?.Invoke(json);
                 return;
             }
 
@@ -102,6 +103,8 @@ public sealed partial class ProfileManager
             {
                 throw new IOException("The player record could not be written.");
             }
+
+            UserDataSaved?.Invoke(json);
         }
     }
 
