@@ -164,6 +164,7 @@ public static class DesktopApp
         (HttpCloudBackend Backend, HttpSocialLogin Login)? online = null;
         FirebaseManager.BackendFactory = h => (online ??= OnlineServices.Connect(h, server, appName)).Backend;
         FacebookManager.LoginFactory = h => (online ??= OnlineServices.Connect(h, server, appName)).Login;
+        GameManager.ServerFilesURL = new Uri(server, "files").AbsoluteUri;
         host.Log.Info($"Playing online against {server.GetLeftPart(UriPartial.Authority)}");
         return true;
     }
