@@ -141,7 +141,7 @@ public sealed class HttpSocialLogin : ISocialLogin
             {
                 (SocialAccessToken? token, string? problem) = task.IsCompletedSuccessfully
                     ? task.Result
-                    : (null, ServerClient.UnreachableMessage);
+                    : (null, task.Exception?.InnerException?.Message ?? ServerClient.UnreachableMessage);
                 if (token is not null)
                 {
                     SetCurrentAccessToken(token);
@@ -150,6 +150,7 @@ public sealed class HttpSocialLogin : ISocialLogin
                 }
 
                 // The dialog comes back with the reason, so the player can try again or cancel.
+                m_host.Log.Warning($"The login was refused: {problem}");
                 Ask(request with { Problem = problem ?? string.Empty, Name = choice.NewName }, callback);
             });
         });

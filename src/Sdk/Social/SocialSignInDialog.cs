@@ -33,6 +33,12 @@ public sealed class SocialSignInDialog : Component
     [SceneField]
     private UITextField? m_passwordField;
 
+    [SceneField]
+    private SceneObject[] m_localParts = [];
+
+    [SceneField]
+    private SceneObject[] m_serverParts = [];
+
     private readonly List<SceneObject> m_rows = [];
     private Action<SocialLoginChoice>? m_answer;
     private bool m_asksPassword;
@@ -86,10 +92,18 @@ public sealed class SocialSignInDialog : Component
     }
 
     /// <summary>What only the local network's dialog shows (the account list and its name field).</summary>
-    public IReadOnlyList<SceneObject> LocalParts { get; set; } = [];
+    public IReadOnlyList<SceneObject> LocalParts
+    {
+        get => m_localParts;
+        set => m_localParts = [.. value];
+    }
 
     /// <summary>What only a network with passwords shows (name, password, sign in).</summary>
-    public IReadOnlyList<SceneObject> ServerParts { get; set; } = [];
+    public IReadOnlyList<SceneObject> ServerParts
+    {
+        get => m_serverParts;
+        set => m_serverParts = [.. value];
+    }
 
     /// <summary>The account buttons shown, oldest account first.</summary>
     public IReadOnlyList<SceneObject> Rows => m_rows;
