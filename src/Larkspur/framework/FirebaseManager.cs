@@ -82,8 +82,12 @@ public sealed partial class FirebaseManager : SingletonMono<FirebaseManager>
         Backend.CheckAndFixDependenciesAsync().ContinueWithOnMainThread(Host, OnDependenciesChecked);
     }
 
-    /// <summary>Whether the device reports any network; the backend's simulated outage does not count.</summary>
-    public bool IsNetworkAvaiable() => Host.Device.NetworkReachability != NetworkReachability.NotReachable;
+    /// <summary>
+    /// Whether the device reports any network and the last request to the service could connect;
+    /// the embedded backend's simulated outage does not count.
+    /// </summary>
+    public bool IsNetworkAvaiable() =>
+        Host.Device.NetworkReachability != NetworkReachability.NotReachable && (m_backend?.IsReachable ?? true);
 
     public void UpdateSongScore(LeaderboardSongData? data)
     {

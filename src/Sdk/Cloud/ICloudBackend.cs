@@ -17,6 +17,9 @@ public interface ICloudBackend : IDisposable
     /// <summary>This installation's identifier: made once, then the same on every run.</summary>
     string DeviceId { get; }
 
+    /// <summary>False since a request could not connect to the service, until one gets through.</summary>
+    bool IsReachable => true;
+
     /// <summary>Whether the backend can run here.</summary>
     Task<DependencyStatus> CheckAndFixDependenciesAsync();
 }

@@ -41,6 +41,8 @@ public sealed class HttpCloudBackend : ICloudBackend
 
     public string DeviceId => m_deviceId.Value;
 
+    public bool IsReachable => m_client.IsReachable;
+
     /// <summary>Bytes of the analytics file the server has taken.</summary>
     public long AnalyticsSentBytes => m_uploader.SentBytes;
 

@@ -92,6 +92,7 @@ public sealed class OnlineBackendTests : IDisposable
 
         device.RunUntil(() => false, 1.5);
         Assert.False(write.IsCompleted);
+        Assert.False(device.Backend.IsReachable);
         Assert.Equal(1, device.Backend.Database.PendingWrites);
         Assert.Contains("Level", File.ReadAllText(device.Backend.Database.OutboxPath), StringComparison.Ordinal);
 
@@ -102,6 +103,7 @@ public sealed class OnlineBackendTests : IDisposable
             && device.Backend.AnalyticsSentBytes == new FileInfo(device.Backend.Analytics.FilePath).Length, 30), "the waiting writes were never sent");
 
         Assert.Equal("""{"Level":9}""", device.Await(device.Root.Child("user_database").Child(user.UserId).GetValueAsync()).GetRawJsonValue());
+        Assert.True(device.Backend.IsReachable);
         Assert.Equal(6, StoredEvents(device.Backend.DeviceId));
         Assert.Equal(1, StoredEvents(device.Backend.DeviceId, "level_start"));
     }
