@@ -11,10 +11,12 @@ internal sealed class OnlineDevice : IDisposable
     private readonly TempDataFolder m_data = new();
     private readonly List<string> m_log = [];
     private readonly Uri m_server;
+    private readonly ITimeSource? m_time;
 
-    public OnlineDevice(Uri server)
+    public OnlineDevice(Uri server, ITimeSource? time = null)
     {
         m_server = server;
+        m_time = time;
         (Host, Backend, Login) = Start();
     }
 
@@ -105,7 +107,7 @@ internal sealed class OnlineDevice : IDisposable
                 m_log.Add(entry.ToString());
             }
         });
-        (HttpCloudBackend backend, HttpSocialLogin login) = OnlineServices.Connect(host, m_server, "Larkspur");
+        (HttpCloudBackend backend, HttpSocialLogin login) = OnlineServices.Connect(host, m_server, "Larkspur", m_time);
         return (host, backend, login);
     }
 }

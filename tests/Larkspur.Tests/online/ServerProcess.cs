@@ -11,10 +11,13 @@ namespace Larkspur.Tests.Online;
 internal sealed class ServerProcess : IDisposable
 {
     private readonly string m_folder = Path.Combine(Path.GetTempPath(), "larkspur-online-" + Guid.NewGuid().ToString("N"));
+    private readonly string[] m_options;
     private Process? m_process;
 
-    public ServerProcess()
+    /// <param name="options">More of the server's command-line options, such as token lifetimes.</param>
+    public ServerProcess(params string[] options)
     {
+        m_options = options;
         Directory.CreateDirectory(m_folder);
         Port = FreePort();
         Address = new Uri($"http://127.0.0.1:{Port}/");
@@ -38,7 +41,7 @@ internal sealed class ServerProcess : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (string arg in new[] { dll, "--urls", Address.GetLeftPart(UriPartial.Authority), "--data-dir", m_folder, "--request-log", "false" })
+        foreach (string arg in new[] { dll, "--urls", Address.GetLeftPart(UriPartial.Authority), "--data-dir", m_folder, "--request-log", "false" }.Concat(m_options))
         {
             info.ArgumentList.Add(arg);
         }
