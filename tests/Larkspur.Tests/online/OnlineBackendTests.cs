@@ -1,6 +1,4 @@
-using System.Globalization;
 using Larkspur.Sdk;
-using Microsoft.Data.Sqlite;
 
 namespace Larkspur.Tests.Online;
 
@@ -104,8 +102,8 @@ public sealed class OnlineBackendTests : IDisposable
 
         Assert.Equal("""{"Level":9}""", device.Await(device.Root.Child("user_database").Child(user.UserId).GetValueAsync()).GetRawJsonValue());
         Assert.True(device.Backend.IsReachable);
-        Assert.Equal(6, StoredEvents(device.Backend.DeviceId));
-        Assert.Equal(1, StoredEvents(device.Backend.DeviceId, "level_start"));
+        Assert.Equal(6, m_server.StoredEvents(device.Backend.DeviceId));
+        Assert.Equal(1, m_server.StoredEvents(device.Backend.DeviceId, "level_start"));
     }
 
     [Fact]
@@ -133,20 +131,5 @@ public sealed class OnlineBackendTests : IDisposable
         {
             Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(device.Backend.Auth.FilePath));
         }
-    }
-
-    private long StoredEvents(string deviceId, string? name = null)
-    {
-        using var connection = new SqliteConnection($"Data Source={m_server.DatabasePath};Mode=ReadOnly");
-        connection.Open();
-        using SqliteCommand command = connection.CreateCommand();
-        command.CommandText = "SELECT COUNT(*) FROM analytics_events WHERE device_id = @d" + (name is null ? string.Empty : " AND name = @n");
-        command.Parameters.AddWithValue("@d", deviceId);
-        if (name is not null)
-        {
-            command.Parameters.AddWithValue("@n", name);
-        }
-
-        return Convert.ToInt64(command.ExecuteScalar(), CultureInfo.InvariantCulture);
     }
 }

@@ -1,6 +1,8 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
+using Microsoft.Data.Sqlite;
 
 namespace Larkspur.Tests.Online;
 
@@ -12,6 +14,7 @@ internal sealed class ServerProcess : IDisposable
 {
     private readonly string m_folder = Path.Combine(Path.GetTempPath(), "larkspur-online-" + Guid.NewGuid().ToString("N"));
     private readonly string[] m_options;
+    private readonly List<string> m_requestLog = [];
     private Process? m_process;
 
     /// <param name="options">More of the server's command-line options, such as token lifetimes.</param>
@@ -41,13 +44,22 @@ internal sealed class ServerProcess : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (string arg in new[] { dll, "--urls", Address.GetLeftPart(UriPartial.Authority), "--data-dir", m_folder, "--request-log", "false" }.Concat(m_options))
+        foreach (string arg in new[] { dll, "--urls", Address.GetLeftPart(UriPartial.Authority), "--data-dir", m_folder }.Concat(m_options))
         {
             info.ArgumentList.Add(arg);
         }
 
         m_process = Process.Start(info) ?? throw new InvalidOperationException("The server did not start.");
-        m_process.OutputDataReceived += (_, _) => { };
+        m_process.OutputDataReceived += (_, line) =>
+        {
+            if (line.Data is { } text)
+            {
+                lock (m_requestLog)
+                {
+                    m_requestLog.Add(text);
+                }
+            }
+        };
         m_process.ErrorDataReceived += (_, _) => { };
         m_process.BeginOutputReadLine();
         m_process.BeginErrorReadLine();
@@ -74,6 +86,45 @@ internal sealed class ServerProcess : IDisposable
         }
 
         throw new TimeoutException("The server did not answer its health check within a minute.");
+    }
+
+    /// <summary>How many requests of this method and path the server's request log shows, over every start.</summary>
+    public int CountRequests(string method, string path)
+    {
+        string[] lines;
+        lock (m_requestLog)
+        {
+            lines = [.. m_requestLog];
+        }
+
+        return lines.Count(line =>
+        {
+            try
+            {
+                string message = System.Text.Json.Nodes.JsonNode.Parse(line)?["Message"]?.GetValue<string>() ?? string.Empty;
+                return message.Contains($"Method: {method}\n", StringComparison.Ordinal) && message.Contains($"\nPath: {path}\n", StringComparison.Ordinal);
+            }
+            catch (System.Text.Json.JsonException)
+            {
+                return false;
+            }
+        });
+    }
+
+    /// <summary>The analytics events the server stored for a device (of one name, when given).</summary>
+    public long StoredEvents(string deviceId, string? name = null)
+    {
+        using var connection = new SqliteConnection($"Data Source={DatabasePath};Mode=ReadOnly");
+        connection.Open();
+        using SqliteCommand command = connection.CreateCommand();
+        command.CommandText = "SELECT COUNT(*) FROM analytics_events WHERE device_id = @d" + (name is null ? string.Empty : " AND name = @n");
+        command.Parameters.AddWithValue("@d", deviceId);
+        if (name is not null)
+        {
+            command.Parameters.AddWithValue("@n", name);
+        }
+
+        return Convert.ToInt64(command.ExecuteScalar(), CultureInfo.InvariantCulture);
     }
 
     /// <summary>Ends the server process at once, as a crash or an outage would.</summary>

@@ -30,6 +30,15 @@ public sealed class TwoDevicesTests : IDisposable
             a.Profile.LevelCurrent = 12;
             a.Profile.LevelCurrent = 13;
             a.RunUntil(() => ContentJson.TryDeserialize<UserDataModel>(a.CloudRaw(recordPath)!)!.LevelCurrent == 13, 600);
+
+            // The first sign-in's upload, then one for both saves.
+            Assert.Equal(2, m_server.CountRequests("PUT", "/db/" + recordPath));
+
+            // What the game logged reaches the server, each event once.
+            string events = a.Backend.Analytics.FilePath;
+            a.RunUntil(() => a.Backend.AnalyticsSentBytes == new FileInfo(events).Length, 1_500);
+            Assert.Equal(File.ReadAllLines(events).Length, m_server.StoredEvents(a.Backend.DeviceId));
+            Assert.True(File.ReadAllLines(events).Length > 0);
             a.Stop();
         }
 
