@@ -16,7 +16,7 @@ public sealed partial class FirebaseManager
         }
 
         // Until the cloud record is read and the player has chosen, local saves must not replace it.
-        m_followsProgress = false;
+        StopFollowingProgress();
         SocialCredential credential = SocialCredential.Facebook(tokenString, FacebookManager.Instance.UserID);
         m_firebaseAuth.SignInWithCredentialAsync(credential).ContinueWithOnMainThread(Host, OnSignedIn);
     }
@@ -24,6 +24,7 @@ public sealed partial class FirebaseManager
     /// <summary>Signs out of the cloud; the profile answers the sign-out event with a fresh record.</summary>
     public void LogOut()
     {
+        StopFollowingProgress();
         m_firebaseAuth?.SignOut();
         this.PostEvent(QFEventID.FirebaseSignOut);
     }
@@ -51,6 +52,7 @@ public sealed partial class FirebaseManager
     public void OnGetUserDataFailed()
     {
         WasGetUserDataFailed = true;
+        StopFollowingProgress();
 
         // Sign out of the cloud without the sign-out event: the profile would answer it with a
         // fresh record, and the local one may be the only copy of this player's progress.

@@ -22,6 +22,13 @@ public sealed partial class FirebaseManager
     /// <summary>The player chose the cloud record: from now on its saves go to the cloud.</summary>
     public void FollowProgress() => m_followsProgress = true;
 
+    // A save waiting for its upload belongs to the account it was made for; it is dropped.
+    private void StopFollowingProgress()
+    {
+        m_followsProgress = false;
+        m_pendingRecord = null;
+    }
+
     private void OnUserDataSaved(string json)
     {
         if (!IsAlive || !IsInitSuccess || !m_isLoggedIn || !m_followsProgress)
