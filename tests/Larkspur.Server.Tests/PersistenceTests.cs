@@ -56,6 +56,38 @@ public sealed class PersistenceTests(ITestOutputHelper output)
 
     [Theory]
     [MemberData(nameof(Stores.Both), MemberType = typeof(Stores))]
+    public async Task Servers_starting_together_on_a_new_store_create_its_schema_once_and_all_serve(StoreKind kind)
+    {
+        TestServer[]? servers = await TestServer.StartTogetherAsync(kind, output, 4);
+        if (servers is null)
+        {
+            return;
+        }
+
+        try
+        {
+            Player ann = await servers[0].Client.NewPlayerAsync("Ann");
+            for (int i = 0; i < servers.Length; i++)
+            {
+                var here = ann with { Client = servers[i].Client };
+                Assert.Equal(System.Net.HttpStatusCode.NoContent, (await here.PutAsync($"{ann.RecordPath}/s{i}", $"{i}")).Status);
+            }
+
+            JsonNode record = (await (ann with { Client = servers[^1].Client }).ValueAsync(ann.RecordPath))!;
+            Assert.Equal([0, 1, 2, 3], record.AsObject().Select(p => (int)p.Value!));
+        }
+        finally
+        {
+            // The owner last: it removes the store the others use.
+            foreach (TestServer server in servers.Reverse())
+            {
+                await server.DisposeAsync();
+            }
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Stores.Both), MemberType = typeof(Stores))]
     public async Task Writes_in_flight_at_shutdown_finish_and_every_acknowledged_one_is_kept(StoreKind kind)
     {
         await using TestServer? server = await TestServer.StartAsync(kind, output);

@@ -53,7 +53,14 @@ public sealed class TestServer : IAsyncDisposable
     public string FilesFolder => Path.Combine(DataFolder, "files");
 
     /// <summary>The server, or null (said in the test output) when PostgreSQL is asked for and no cluster is named.</summary>
-    public static async Task<TestServer?> StartAsync(StoreKind kind, ITestOutputHelper output, params string[] extraArgs)
+    public static async Task<TestServer?> StartAsync(StoreKind kind, ITestOutputHelper output, params string[] extraArgs) =>
+        await StartTogetherAsync(kind, output, 1, extraArgs) is { } servers ? servers[0] : null;
+
+    /// <summary>
+    /// Several server processes started at the same moment on one new store, as replicas starting
+    /// together; the first owns the store and folder. Null when PostgreSQL is asked for and no cluster is named.
+    /// </summary>
+    public static async Task<TestServer[]?> StartTogetherAsync(StoreKind kind, ITestOutputHelper output, int count, params string[] extraArgs)
     {
         string folder = Path.Combine(Path.GetTempPath(), "larkspur-server-test-" + Guid.NewGuid().ToString("N"));
         string db;
@@ -89,9 +96,23 @@ public sealed class TestServer : IAsyncDisposable
             "--Logging:LogLevel:Default", "Debug",
             .. extraArgs,
         ];
-        var server = new TestServer(kind, folder, database, args);
-        await server.StartAppAsync();
-        return server;
+        TestServer[] servers = [.. Enumerable.Range(0, count).Select(i => new TestServer(kind, folder, database, args, owner: i == 0))];
+        try
+        {
+            await Task.WhenAll(servers.Select(s => s.StartAppAsync()));
+        }
+        catch
+        {
+            // A server that failed to start leaves no folder or database behind.
+            foreach (TestServer server in servers.Reverse())
+            {
+                await server.DisposeAsync();
+            }
+
+            throw;
+        }
+
+        return servers;
     }
 
     /// <summary>A second server process on the same store, key and folder, as when scaling out.</summary>

@@ -20,6 +20,10 @@ internal sealed class LoadPlayer(string name, int song, HttpClient client)
     private string m_session = string.Empty;
     private int? m_ackedLevel;
     private int? m_ackedScore;
+
+    // The last write sent: cut off by the deadline, it may have landed without its answer arriving.
+    private int? m_triedLevel;
+    private int? m_triedScore;
     private Pace? m_pace;
 
     public LatencyLog SignInLog { get; } = new();
@@ -67,13 +71,15 @@ internal sealed class LoadPlayer(string name, int song, HttpClient client)
         if (m_ackedLevel is int level)
         {
             JsonNode? record = await check.SendAsync(HttpMethod.Get, $"/db/user_database/{m_uid}", null, cancellationToken);
-            lost += (int?)record?["value"]?["Level"] == level ? 0 : 1;
+            int? stored = (int?)record?["value"]?["Level"];
+            lost += stored == level || stored == m_triedLevel ? 0 : 1;
         }
 
         if (m_ackedScore is int score)
         {
             JsonNode? entry = await check.SendAsync(HttpMethod.Get, $"/db/leaderboard_song/{song}/{m_uid}/Score", null, cancellationToken);
-            lost += (int?)entry?["value"] == score ? 0 : 1;
+            int? stored = (int?)entry?["value"];
+            lost += stored == score || stored == m_triedScore ? 0 : 1;
         }
 
         // A stored batch is answered as a duplicate when sent again; a lost one would be stored now.
@@ -91,6 +97,7 @@ internal sealed class LoadPlayer(string name, int song, HttpClient client)
         string record = $"/db/user_database/{m_uid}";
         await TimedAsync(LoadLog, HttpMethod.Get, record, null, m_session, cancellationToken);
         string data = new JsonObject { ["Level"] = round, ["Diamond"] = round * 10, ["Name"] = name, ["ID"] = m_uid, ["ListSongOwn"] = new JsonArray(1, 2, 3) }.ToJsonString();
+        m_triedLevel = round;
         if (await TimedAsync(LoadLog, HttpMethod.Put, record, data, m_session, cancellationToken) is not null)
         {
             m_ackedLevel = round;
@@ -98,6 +105,7 @@ internal sealed class LoadPlayer(string name, int song, HttpClient client)
 
         int score = (round * 37) + name.Length;
         string entry = new JsonObject { ["UserID"] = m_uid, ["FacebookID"] = string.Empty, ["UserName"] = name, ["SongID"] = song, ["Score"] = score }.ToJsonString();
+        m_triedScore = score;
         if (await TimedAsync(LoadLog, HttpMethod.Put, $"/db/leaderboard_song/{song}/{m_uid}", entry, m_session, cancellationToken) is not null)
         {
             m_ackedScore = score;

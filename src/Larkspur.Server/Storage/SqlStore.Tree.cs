@@ -72,14 +72,13 @@ public abstract partial class SqlStore
             return;
         }
 
+        // The node and everything below it go, and the new value takes their place: one round trip.
         (string path, string low, string high) = Range(change.Path);
-        await ExecuteAsync(connection, transaction, "DELETE FROM tree_nodes WHERE path = @p OR (path >= @lo AND path < @hi)", cancellationToken,
-            ("@p", path), ("@lo", low), ("@hi", high));
-        if (value is not null)
-        {
-            await ExecuteAsync(connection, transaction, $"INSERT INTO tree_nodes (path, value) VALUES (@p, {JsonParameter("@v")})", cancellationToken,
-                ("@p", path), ("@v", value.ToJsonString()));
-        }
+        const string delete = "DELETE FROM tree_nodes WHERE path = @p OR (path >= @lo AND path < @hi);";
+        await ExecuteAsync(connection, transaction,
+            value is null ? delete : delete + $" INSERT INTO tree_nodes (path, value) VALUES (@p, {JsonParameter("@v")});",
+            cancellationToken,
+            ("@p", path), ("@lo", low), ("@hi", high), ("@v", value?.ToJsonString()));
     }
 
     private static async Task<(string, JsonNode?)?> FindAncestorRowAsync(DbConnection connection, DbTransaction transaction, IReadOnlyList<string> path, CancellationToken cancellationToken)
