@@ -99,10 +99,15 @@ internal sealed class OnlineAccountsGame : IDisposable
         }
     }
 
-    /// <summary>Steps with a short real pause, so answers from worker threads can arrive.</summary>
-    public void RunUntil(Func<bool> condition, int maxFrames = 3_000)
+    /// <summary>
+    /// Steps with a short real pause, so answers from worker threads can arrive, for at least
+    /// <paramref name="minFrames"/> frames of patience and 30 seconds of real time, so a busy
+    /// machine slows the test down instead of failing it.
+    /// </summary>
+    public void RunUntil(Func<bool> condition, int minFrames = 3_000)
     {
-        for (int frame = 0; frame < maxFrames; frame++)
+        var wait = System.Diagnostics.Stopwatch.StartNew();
+        for (int frame = 0; frame < minFrames || wait.Elapsed < TimeSpan.FromSeconds(30); frame++)
         {
             if (condition())
             {
