@@ -8,6 +8,9 @@ public sealed record CommandLineOptions
     /// <summary>Full path of the data folder, or null for the usual one.</summary>
     public string? DataDir { get; init; }
 
+    /// <summary>The cloud server to play against, or null to choose by the environment and settings.</summary>
+    public Uri? Server { get; init; }
+
     /// <summary>The level every game plays (from 1), or null to play on from the saved progress.</summary>
     public int? Level { get; init; }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Larkspur.Sdk;
 
 namespace Larkspur.Desktop;
 
@@ -20,6 +21,8 @@ public static class CommandLineParser
           --input "R,U,L,D"    swipes to play, each once the level takes a swipe again (R, U, L, D)
           --screen NAME        open a screen with fixed data once the level is up, then run --frames more (hud, win, lose, menu, levels, settings, popup)
           --seed N             draw the backgrounds (and maps standing in for missing ones) the same way every run
+          --server URL         play online against the cloud server at URL (default: $LARKSPUR_SERVER, else the
+                               cloud settings file, else the local stand-ins)
           --debug              a debug build: the debug switches and the debug panel may come on
           --export-sounds DIR  write every sound of the game as a WAV file into DIR, then exit
           --startup-probe      time a later start (splash to the first swipe the level takes), print it, then exit
@@ -105,7 +108,7 @@ public static class CommandLineParser
     }
 
     private static bool IsKnown(string name) =>
-        name is "--help" or "--fullscreen" or "--data-dir" or "--level" or "--screenshot" or "--frames" or "--input" or "--size" or "--export-sounds" or "--startup-probe" or "--debug" or "--seed" or "--screen";
+        name is "--help" or "--fullscreen" or "--data-dir" or "--level" or "--screenshot" or "--frames" or "--input" or "--size" or "--export-sounds" or "--startup-probe" or "--debug" or "--seed" or "--screen" or "--server";
 
     private static string? Apply(string name, string value, Func<string, string> fullPath, ref CommandLineOptions options)
     {
@@ -119,6 +122,17 @@ public static class CommandLineParser
 
                 options = options with { DataDir = fullPath(value) };
                 return null;
+
+            case "--server":
+                try
+                {
+                    options = options with { Server = OnlineServices.ParseAddress(value.Trim()) };
+                    return null;
+                }
+                catch (FormatException e)
+                {
+                    return "option '--server' needs an http or https address: " + e.Message;
+                }
 
             case "--screenshot":
                 if (string.IsNullOrWhiteSpace(value) || value.EndsWith('/') || value.EndsWith('\\'))

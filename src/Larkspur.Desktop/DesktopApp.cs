@@ -81,6 +81,11 @@ public static class DesktopApp
         }
 
         host.Log.Info($"Larkspur starting; data folder {data.Path}");
+        if (!ChooseBackend(host, options))
+        {
+            return ExitCode.BadOptions;
+        }
+
         try
         {
             host.Open();
@@ -155,6 +160,39 @@ public static class DesktopApp
             Console.Error.WriteLine($"Larkspur: cannot write the sounds to {directory}: {e.Message}");
             return ExitCode.Failed;
         }
+    }
+
+    // The server from the command line, the environment or the cloud settings file; none keeps the local stand-ins.
+    private static bool ChooseBackend(RaylibHost host, CommandLineOptions options)
+    {
+        string content = host.Resources.ContentRoot;
+        Uri? server;
+        try
+        {
+            server = OnlineServices.ChooseServer(
+                options.Server?.AbsoluteUri,
+                Environment.GetEnvironmentVariable(OnlineServices.EnvironmentVariable),
+                CloudBackendSettings.Load(Path.Combine(content, CloudBackendSettings.FileName), host.Log).ServerAddress);
+        }
+        catch (FormatException e)
+        {
+            host.Log.Error($"No cloud server: {e.Message}");
+            Console.Error.WriteLine($"Larkspur: {e.Message}");
+            return false;
+        }
+
+        if (server is null)
+        {
+            return true;
+        }
+
+        string appName = SocialLoginSettings.Load(Path.Combine(content, SocialLoginSettings.FileName), host.Log).AppName;
+        (HttpCloudBackend Backend, HttpSocialLogin Login)? online = null;
+        FirebaseManager.BackendFactory = h => (online ??= OnlineServices.Connect(h, server, appName)).Backend;
+        FacebookManager.LoginFactory = h => (online ??= OnlineServices.Connect(h, server, appName)).Login;
+        GameManager.ServerFilesURL = new Uri(server, "files").AbsoluteUri;
+        host.Log.Info($"Playing online against {server.GetLeftPart(UriPartial.Authority)}");
+        return true;
     }
 
     // A later start with remote values that answer at once, so the probe times the app, not the network.

@@ -8,4 +8,7 @@ public enum UIContentType
 
     /// <summary>Digits, with one leading minus sign.</summary>
     Integer,
+
+    /// <summary>Any printable character, shown as bullets so nobody reads it over a shoulder.</summary>
+    Password,
 }

@@ -194,7 +194,7 @@ public sealed class UITextField : UISelectable
     {
         if (m_textComponent is not null)
         {
-            m_textComponent.Text = m_text;
+            m_textComponent.Text = ContentType == UIContentType.Password ? new string('\u2022', m_text.Length) : m_text;
             m_textComponent.CaretVisible = IsFocused;
         }
 

@@ -17,17 +17,17 @@ public sealed class FacebookManager : SingletonMono<FacebookManager>
 
     public const string AvatarQuery = "/me/picture?type=square&height=128&width=128";
 
-    private SocialLogin? m_sdk;
+    private ISocialLogin? m_sdk;
     private MainThreadDispatcher? m_mainThread;
     private EventDispatcher? m_dispatcher;
 
     /// <summary>Builds the network's login for a host; the composition root or a test may replace it.</summary>
-    public static Func<EngineHost, SocialLogin> LoginFactory { get; set; } = SocialLogin.CreateDefault;
+    public static Func<EngineHost, ISocialLogin> LoginFactory { get; set; } = SocialLogin.CreateDefault;
 
     /// <summary>The player's picture, or null; follows the login.</summary>
     public TextureImage? UserAvatarTexture { get; private set; }
 
-    public SocialLogin Sdk => m_sdk ??= LoginFactory(Host);
+    public ISocialLogin Sdk => m_sdk ??= LoginFactory(Host);
 
     public bool IsLogged => Sdk.IsLoggedIn;
 

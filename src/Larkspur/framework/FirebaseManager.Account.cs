@@ -15,6 +15,8 @@ public sealed partial class FirebaseManager
             return;
         }
 
+        // Until the cloud record is read and the player has chosen, local saves must not replace it.
+        StopFollowingProgress();
         SocialCredential credential = SocialCredential.Facebook(tokenString, FacebookManager.Instance.UserID);
         m_firebaseAuth.SignInWithCredentialAsync(credential).ContinueWithOnMainThread(Host, OnSignedIn);
     }
@@ -22,6 +24,7 @@ public sealed partial class FirebaseManager
     /// <summary>Signs out of the cloud; the profile answers the sign-out event with a fresh record.</summary>
     public void LogOut()
     {
+        StopFollowingProgress();
         m_firebaseAuth?.SignOut();
         this.PostEvent(QFEventID.FirebaseSignOut);
     }
@@ -49,6 +52,7 @@ public sealed partial class FirebaseManager
     public void OnGetUserDataFailed()
     {
         WasGetUserDataFailed = true;
+        StopFollowingProgress();
 
         // Sign out of the cloud without the sign-out event: the profile would answer it with a
         // fresh record, and the local one may be the only copy of this player's progress.
@@ -65,6 +69,7 @@ public sealed partial class FirebaseManager
         }
 
         _ = m_firebaseDatabase.Child(USER_DATABASE).Child(userID!).SetRawJsonValueAsync(userData);
+        m_followsProgress = true;
     }
 
     private void OnFacebookLogIn(object? sender) =>
@@ -75,6 +80,9 @@ public sealed partial class FirebaseManager
         m_firebaseAuth = Backend.Auth;
         m_firebaseAuth.StateChanged += OnAuthStateChanged;
         OnAuthStateChanged(m_firebaseAuth, EventArgs.Empty);
+
+        // Signed in on an earlier run: that run settled the cloud record, so saves follow at once.
+        m_followsProgress = m_isLoggedIn;
     }
 
     private void OnAuthStateChanged(object? sender, EventArgs e)

@@ -28,11 +28,11 @@ public sealed partial class FirebaseManager : SingletonMono<FirebaseManager>
     // The manager whose backend is usable; a destroyed one (a game that ended) no longer counts.
     private static FirebaseManager? m_initialized;
 
-    private CloudBackend? m_backend;
+    private ICloudBackend? m_backend;
     private bool m_isInit;
     private DatabaseReference? m_firebaseDatabase;
-    private CloudRemoteConfig? m_firebaseRemote;
-    private CloudAuth? m_firebaseAuth;
+    private IRemoteConfig? m_firebaseRemote;
+    private ICloudAuth? m_firebaseAuth;
     private AuthUser? m_user;
     private bool m_isLoggedIn;
     private EventDispatcher? m_dispatcher;
@@ -41,7 +41,7 @@ public sealed partial class FirebaseManager : SingletonMono<FirebaseManager>
     private int m_userDataRead;
 
     /// <summary>Builds the backend for a host; the composition root or a test may replace it.</summary>
-    public static Func<EngineHost, CloudBackend> BackendFactory { get; set; } = CloudBackend.CreateDefault;
+    public static Func<EngineHost, ICloudBackend> BackendFactory { get; set; } = CloudBackend.CreateDefault;
 
     /// <summary>The backend is usable.</summary>
     public static bool IsInitSuccess => m_initialized is { IsAlive: true };
@@ -60,7 +60,7 @@ public sealed partial class FirebaseManager : SingletonMono<FirebaseManager>
     /// <summary>The database root; null until the backend is usable.</summary>
     public DatabaseReference? FirebaseData => m_firebaseDatabase;
 
-    public CloudBackend Backend => m_backend ??= BackendFactory(Host);
+    public ICloudBackend Backend => m_backend ??= BackendFactory(Host);
 
     /// <summary>Starts the backend once; later calls do nothing.</summary>
     public void Initialize()
@@ -82,8 +82,12 @@ public sealed partial class FirebaseManager : SingletonMono<FirebaseManager>
         Backend.CheckAndFixDependenciesAsync().ContinueWithOnMainThread(Host, OnDependenciesChecked);
     }
 
-    /// <summary>Whether the device reports any network; the backend's simulated outage does not count.</summary>
-    public bool IsNetworkAvaiable() => Host.Device.NetworkReachability != NetworkReachability.NotReachable;
+    /// <summary>
+    /// Whether the device reports any network and the last request to the service could connect;
+    /// the embedded backend's simulated outage does not count.
+    /// </summary>
+    public bool IsNetworkAvaiable() =>
+        Host.Device.NetworkReachability != NetworkReachability.NotReachable && (m_backend?.IsReachable ?? true);
 
     public void UpdateSongScore(LeaderboardSongData? data)
     {
@@ -165,6 +169,8 @@ public sealed partial class FirebaseManager : SingletonMono<FirebaseManager>
         }
 
         Initialize();
+        ProfileManager.UserDataSaved -= OnUserDataSaved;
+        ProfileManager.UserDataSaved += OnUserDataSaved;
         m_dispatcher = EventDispatcher.Instance;
         m_dispatcher.RegisterListener(QFEventID.FacebookLogInSuccess, OnFacebookLogIn);
     }
@@ -182,6 +188,7 @@ public sealed partial class FirebaseManager : SingletonMono<FirebaseManager>
 
     protected override void OnDestroyed()
     {
+        ProfileManager.UserDataSaved -= OnUserDataSaved;
         if (m_firebaseAuth is not null)
         {
             m_firebaseAuth.StateChanged -= OnAuthStateChanged;

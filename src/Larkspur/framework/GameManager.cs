@@ -31,6 +31,12 @@ public sealed partial class GameManager : SingletonMono<GameManager>
         }
     }
 
+    /// <summary>
+    /// The files address of the cloud server the game plays against, set by the composition root;
+    /// empty without one. Serves when the configuration names no storage server.
+    /// </summary>
+    public static string ServerFilesURL { get; set; } = string.Empty;
+
     /// <summary>Base address of the storage server: the first of the configured ones.</summary>
     public string UrlStorage => m_urlStorage;
 
@@ -49,7 +55,13 @@ public sealed partial class GameManager : SingletonMono<GameManager>
         LoadLocalRemoteConfig(true);
         LoadGameDataVersion();
         LoadListSongServers();
-        DownloadGameDataVersion();
+
+        // Without a storage server the shipped files serve; there is nothing to ask.
+        if (!string.IsNullOrEmpty(m_urlStorage))
+        {
+            DownloadGameDataVersion();
+        }
+
         GetCurrentVibrationSetting();
         SoundManager.Instance.SongFileDownloader ??= DownloadSongFile;
         Host.Scenes.SceneLoaded += ResetActionChangeScene;
@@ -167,6 +179,12 @@ public sealed partial class GameManager : SingletonMono<GameManager>
         ListStringData? list = Parse<ListStringData>(RemoteConfigData.URLStorages);
         if (list?.ListString is not { Count: > 0 } urls || string.IsNullOrEmpty(urls[0]))
         {
+            if (!string.IsNullOrEmpty(ServerFilesURL) && m_urlStorage != ServerFilesURL)
+            {
+                m_urlStorage = ServerFilesURL;
+                StorageManager.Instance.SetupURLBackup([ServerFilesURL]);
+            }
+
             return;
         }
 

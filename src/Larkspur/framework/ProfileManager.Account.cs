@@ -5,6 +5,9 @@ namespace Quillfen;
 /// <summary>The profile's side of the accounts: the avatar, the cloud record's arrival and the sign-out.</summary>
 public sealed partial class ProfileManager
 {
+    /// <summary>Told the record's JSON each time it was written to its file (on the main thread); the cloud copy follows it.</summary>
+    public static event Action<string>? UserDataSaved;
+
     /// <summary>The avatar of the social login while the cloud account is signed in; null otherwise or while it has no file to draw from.</summary>
     public Picture? GetUserAvatar() =>
         IsLogged && FacebookManager.Instance.UserAvatarTexture is { } texture ? TextureUtility.ConvertTextureToSprite(texture) : null;

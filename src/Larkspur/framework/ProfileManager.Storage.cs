@@ -106,10 +106,14 @@ public sealed partial class ProfileManager
                 || store.Save(GameDataFilePath.USER_DATA, json, out string? failure))
             {
                 SaveSucceeded();
+                UserDataSaved?.Invoke(json);
                 return;
             }
 
             SaveFailed(store.Settings.Directory.Path, failure ?? "unknown reason");
+
+            // The cloud copy still takes what the disk could not.
+            UserDataSaved?.Invoke(json);
         }
     }
 

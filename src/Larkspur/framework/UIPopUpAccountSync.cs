@@ -98,6 +98,7 @@ public sealed class UIPopUpAccountSync : UIPopUp
         {
             // Hidden first: the reload replaces the scene this popup lives in.
             base.ClosePopUp(true, false);
+            FirebaseManager.Instance.FollowProgress();
             profile.SyncData(cloud, true);
         }
     }

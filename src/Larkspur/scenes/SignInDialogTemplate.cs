@@ -14,6 +14,9 @@ public static class SignInDialogTemplate
     /// <summary>Above the popups and the loading overlay the login leaves up while it waits.</summary>
     public const int SortOrder = 2000;
 
+    // The server takes passwords of at most 128 characters.
+    private const int PasswordLimit = 128;
+
     public static void Register(ResourceStore resources)
     {
         ArgumentNullException.ThrowIfNull(resources);
@@ -48,6 +51,13 @@ public static class SignInDialogTemplate
         UITextField nameField = NameField(card);
         UIButton create = UiKit.Button(card, "Button Create", "CREATE", new Vec2(270f, -235f), new Vec2(260f, 110f), UiPalette.Primary, UiPalette.PrimaryDark);
         UIText hint = UiKit.Label(UiKit.Box(card, "Hint", new Vec2(0f, -345f), new Vec2(800f, 70f)), string.Empty, 34f, UiPalette.PrimaryDark);
+        UIText serverLabel = UiKit.Label(UiKit.Box(card, "Server Pick", new Vec2(0f, 300f), new Vec2(800f, 60f)), "Your account name and password", 40f, UiPalette.Ink, UITextAlignment.Left);
+        serverLabel.Bold = true;
+        UITextField serverName = Field(card, "Server Name Field", new Vec2(0f, 170f), "Account name", SocialAccount.MaxNameLength, UIContentType.Standard);
+        UITextField password = Field(card, "Password Field", new Vec2(0f, 30f), "Password", PasswordLimit, UIContentType.Password);
+        UIButton signIn = UiKit.Button(card, "Button Sign In", "SIGN IN", new Vec2(-200f, -120f), new Vec2(360f, 110f), UiPalette.Primary, UiPalette.PrimaryDark);
+        UIButton createServer = UiKit.Button(card, "Button Create Account", "NEW ACCOUNT", new Vec2(200f, -120f), new Vec2(360f, 110f), UiPalette.Muted, UiPalette.SoftInk);
+        createServer.SceneObject.GetComponentInChildren<UIText>()!.Color = UiPalette.Ink;
         UIButton cancel = UiKit.Button(card, "Button Cancel", "CANCEL", new Vec2(0f, -510f), new Vec2(380f, 120f), UiPalette.Muted, UiPalette.SoftInk);
         cancel.SceneObject.GetComponentInChildren<UIText>()!.Color = UiPalette.Ink;
 
@@ -57,6 +67,17 @@ public static class SignInDialogTemplate
         dialog.NameField = nameField;
         dialog.TxtRequest = request;
         dialog.TxtHint = hint;
+        dialog.ServerNameField = serverName;
+        dialog.PasswordField = password;
+        dialog.LocalParts = [pick.SceneObject, viewport.SceneObject, orNew.SceneObject, nameField.SceneObject, create.SceneObject];
+        dialog.ServerParts = [serverLabel.SceneObject, serverName.SceneObject, password.SceneObject, signIn.SceneObject, createServer.SceneObject];
+        foreach (SceneObject part in dialog.ServerParts)
+        {
+            part.SetActive(false);
+        }
+
+        signIn.OnClick.AddSceneListener(dialog.OnButtonSignIn);
+        createServer.OnClick.AddSceneListener(dialog.OnButtonCreate);
         create.OnClick.AddSceneListener(dialog.OnButtonCreate);
         cancel.OnClick.AddSceneListener(dialog.OnButtonCancel);
         return root;
@@ -74,6 +95,21 @@ public static class SignInDialogTemplate
         row.SceneObject.AddComponent<UIButton>().TargetGraphic = row.GetComponent<UIImage>();
         row.SceneObject.SetActive(false);
         return row.SceneObject;
+    }
+
+    private static UITextField Field(UIRect card, string name, Vec2 position, string placeholderText, int limit, UIContentType type)
+    {
+        UIRect box = UiKit.Box(card, name, position, new Vec2(800f, 110f));
+        UiKit.Image(box, Picture.RoundedRect(UiPalette.Field, 28f) with { OutlineWidth = 4f, OutlineColor = UiPalette.CardEdge });
+        UIText placeholder = UiKit.Label(box.AddChild("Placeholder").Stretch(30f, 0f, 30f, 0f), placeholderText, 42f, UiPalette.SoftInk, UITextAlignment.Left);
+        UIText text = UiKit.Label(box.AddChild("Text").Stretch(30f, 0f, 30f, 0f), string.Empty, 42f, UiPalette.Ink, UITextAlignment.Left);
+        text.Wrap = false;
+        UITextField field = box.SceneObject.AddComponent<UITextField>();
+        field.ContentType = type;
+        field.CharacterLimit = limit;
+        field.TextComponent = text;
+        field.Placeholder = placeholder;
+        return field;
     }
 
     private static UITextField NameField(UIRect card)

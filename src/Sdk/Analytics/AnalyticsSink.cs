@@ -11,7 +11,7 @@ namespace Larkspur.Sdk;
 /// Text values are JSON strings, integers and doubles JSON numbers (a double JSON cannot hold is
 /// written as its text, "NaN" or "Infinity").
 /// </summary>
-public sealed class AnalyticsSink
+public sealed class AnalyticsSink : IAnalytics
 {
     public const string FolderName = "analytics";
     public const string FileName = "events.jsonl";

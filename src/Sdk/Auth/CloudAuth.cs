@@ -10,7 +10,7 @@ namespace Larkspur.Sdk;
 /// Cloud accounts signed in with a social-login credential. The signed-in account is remembered in
 /// <see cref="FileName"/> (never the token), so the player stays signed in across runs, as on a phone.
 /// </summary>
-public sealed class CloudAuth
+public sealed class CloudAuth : ICloudAuth
 {
     public const string FileName = "auth.json";
 

@@ -7,7 +7,7 @@ namespace Larkspur.Sdk;
 /// analytics, kept in the data folder (<see cref="FolderName"/> and the analytics folder) and
 /// answering on the host's main thread after the delays of its settings.
 /// </summary>
-public sealed class CloudBackend : IDisposable
+public sealed class CloudBackend : ICloudBackend
 {
     public const string FolderName = "cloud";
     public const string DeviceIdFileName = "device_id";
@@ -50,6 +50,14 @@ public sealed class CloudBackend : IDisposable
     public CloudRemoteConfig RemoteConfig { get; }
 
     public AnalyticsSink Analytics { get; }
+
+    ICloudAuth ICloudBackend.Auth => Auth;
+
+    ICloudDatabase ICloudBackend.Database => Database;
+
+    IRemoteConfig ICloudBackend.RemoteConfig => RemoteConfig;
+
+    IAnalytics ICloudBackend.Analytics => Analytics;
 
     /// <summary>
     /// A simulated outage of the service, for tests: requests fail while it is down. Starts as the

@@ -33,6 +33,9 @@ public sealed class CloudBackendSettings
     /// <summary>False makes the dependency check report the backend unusable.</summary>
     public bool DependenciesAvailable { get; init; } = true;
 
+    /// <summary>The cloud server to play against instead of this embedded backend; empty for none.</summary>
+    public string ServerAddress { get; init; } = string.Empty;
+
     /// <summary>Remote configuration values by key, as text.</summary>
     public IReadOnlyDictionary<string, string> RemoteValues { get; init; } = new Dictionary<string, string>(StringComparer.Ordinal);
 
@@ -51,6 +54,7 @@ public sealed class CloudBackendSettings
         NetworkAvailable = SettingsFile.ReadBool(root, "networkAvailable", true),
         DependenciesAvailable = SettingsFile.ReadBool(root, "dependenciesAvailable", true),
         RemoteValues = ReadRemoteValues(root),
+        ServerAddress = root.TryGetProperty("serverAddress", out JsonElement server) && server.ValueKind == JsonValueKind.String ? server.GetString()! : string.Empty,
     });
 
     private static double ReadDelay(JsonElement root, string name)

@@ -10,7 +10,7 @@ namespace Larkspur.Sdk;
 /// atomically after every change so it survives restarts. Reads and writes answer after the
 /// backend's delay, on the main thread, and fail while the network is down.
 /// </summary>
-public sealed class CloudDatabase
+public sealed class CloudDatabase : ICloudDatabase, IDatabaseStore
 {
     public const string FileName = "database.json";
 
@@ -41,8 +41,7 @@ public sealed class CloudDatabase
 
     public DatabaseReference RootReference => new(this, []);
 
-    /// <summary>Parses raw JSON the way every write does; text that is not JSON is refused with a logged error.</summary>
-    internal bool TryParseRaw(string json, string path, out JsonNode? value)
+    bool IDatabaseStore.TryParseRaw(string json, string path, out JsonNode? value)
     {
         try
         {
@@ -57,7 +56,7 @@ public sealed class CloudDatabase
         }
     }
 
-    internal Task<DataSnapshot> Read(string[] segments, QueryOrder order) =>
+    Task<DataSnapshot> IDatabaseStore.Read(string[] segments, QueryOrder order) =>
         m_scheduler.After(m_delaySeconds, needsNetwork: true, () =>
         {
             lock (m_lock)
@@ -67,7 +66,7 @@ public sealed class CloudDatabase
             }
         });
 
-    internal Task Write(string[] segments, IReadOnlyList<KeyValuePair<string[], JsonNode?>> changes)
+    Task IDatabaseStore.Write(string[] segments, IReadOnlyList<KeyValuePair<string[], JsonNode?>> changes)
     {
         foreach (KeyValuePair<string[], JsonNode?> change in changes)
         {

@@ -3,11 +3,11 @@ namespace Larkspur.Sdk;
 /// <summary>A read of a node's children in a chosen order, optionally only the last few.</summary>
 public sealed class DatabaseQuery
 {
-    private readonly CloudDatabase m_database;
+    private readonly IDatabaseStore m_database;
     private readonly string[] m_segments;
     private readonly QueryOrder m_order;
 
-    internal DatabaseQuery(CloudDatabase database, string[] segments, QueryOrder order)
+    internal DatabaseQuery(IDatabaseStore database, string[] segments, QueryOrder order)
     {
         m_database = database;
         m_segments = segments;

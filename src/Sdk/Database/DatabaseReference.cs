@@ -7,10 +7,10 @@ namespace Larkspur.Sdk;
 /// <summary>A node of the database by path. Every request answers on the main thread after the backend's delay.</summary>
 public sealed class DatabaseReference
 {
-    private readonly CloudDatabase m_database;
+    private readonly IDatabaseStore m_database;
     private readonly string[] m_segments;
 
-    internal DatabaseReference(CloudDatabase database, string[] segments)
+    internal DatabaseReference(IDatabaseStore database, string[] segments)
     {
         m_database = database;
         m_segments = segments;

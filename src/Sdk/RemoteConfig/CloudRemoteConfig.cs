@@ -4,7 +4,7 @@ namespace Larkspur.Sdk;
 /// Remote configuration: values served by the backend become visible once a fetch has been
 /// activated. Until then, and for keys the service does not define, every value is the empty text.
 /// </summary>
-public sealed class CloudRemoteConfig
+public sealed class CloudRemoteConfig : IRemoteConfig
 {
     private readonly CloudScheduler m_scheduler;
     private readonly double m_delaySeconds;

@@ -9,7 +9,7 @@ namespace Larkspur.Sdk;
 /// player's picture. Start, graph and picture answers arrive on the main thread; a login's
 /// answer arrives on a worker thread, as the real network's does.
 /// </summary>
-public sealed partial class SocialLogin : IDisposable
+public sealed partial class SocialLogin : ISocialLogin
 {
     public const string PublicProfile = "public_profile";
     public const string Email = "email";

@@ -27,8 +27,21 @@ public sealed class SocialSignInDialog : Component
     [SceneField]
     private UIText? m_txtHint;
 
+    [SceneField]
+    private UITextField? m_serverNameField;
+
+    [SceneField]
+    private UITextField? m_passwordField;
+
+    [SceneField]
+    private SceneObject[] m_localParts = [];
+
+    [SceneField]
+    private SceneObject[] m_serverParts = [];
+
     private readonly List<SceneObject> m_rows = [];
     private Action<SocialLoginChoice>? m_answer;
+    private bool m_asksPassword;
 
     /// <summary>Parent of the account buttons.</summary>
     public UIRect? AccountList
@@ -64,6 +77,34 @@ public sealed class SocialSignInDialog : Component
         set => m_txtHint = value;
     }
 
+    /// <summary>The name field of a network with passwords.</summary>
+    public UITextField? ServerNameField
+    {
+        get => m_serverNameField;
+        set => m_serverNameField = value;
+    }
+
+    /// <summary>Shows bullets only; its text is handed to the login and never kept.</summary>
+    public UITextField? PasswordField
+    {
+        get => m_passwordField;
+        set => m_passwordField = value;
+    }
+
+    /// <summary>What only the local network's dialog shows (the account list and its name field).</summary>
+    public IReadOnlyList<SceneObject> LocalParts
+    {
+        get => m_localParts;
+        set => m_localParts = [.. value];
+    }
+
+    /// <summary>What only a network with passwords shows (name, password, sign in).</summary>
+    public IReadOnlyList<SceneObject> ServerParts
+    {
+        get => m_serverParts;
+        set => m_serverParts = [.. value];
+    }
+
     /// <summary>The account buttons shown, oldest account first.</summary>
     public IReadOnlyList<SceneObject> Rows => m_rows;
 
@@ -94,8 +135,27 @@ public sealed class SocialSignInDialog : Component
             m_txtRequest.Text = Describe(request);
         }
 
-        SetHint(request.Accounts.Count == 0 ? "No account on this computer yet: make one below." : string.Empty);
+        m_asksPassword = request.AsksPassword;
+        foreach (SceneObject part in LocalParts)
+        {
+            part.SetActive(!m_asksPassword);
+        }
+
+        foreach (SceneObject part in ServerParts)
+        {
+            part.SetActive(m_asksPassword);
+        }
+
         m_nameField?.SetTextWithoutNotify(string.Empty);
+        m_passwordField?.SetTextWithoutNotify(string.Empty);
+        if (m_asksPassword)
+        {
+            m_serverNameField?.SetTextWithoutNotify(request.Name);
+            SetHint(request.Problem);
+            return;
+        }
+
+        SetHint(request.Accounts.Count == 0 ? "No account on this computer yet: make one below." : string.Empty);
         foreach (SocialAccount account in request.Accounts)
         {
             AddRow(account);
@@ -108,6 +168,12 @@ public sealed class SocialSignInDialog : Component
     /// <summary>Makes an account with the typed name and logs in as it.</summary>
     public void OnButtonCreate()
     {
+        if (m_asksPassword)
+        {
+            AnswerWithPassword(SocialLoginChoiceKind.NewAccount);
+            return;
+        }
+
         if (SocialAccount.CleanName(m_nameField?.Text) is not { } name)
         {
             SetHint($"Type a name of 1 to {SocialAccount.MaxNameLength} characters.");
@@ -116,6 +182,9 @@ public sealed class SocialSignInDialog : Component
 
         Answer(SocialLoginChoice.Create(name));
     }
+
+    /// <summary>Signs in to the named account with the typed password.</summary>
+    public void OnButtonSignIn() => AnswerWithPassword(SocialLoginChoiceKind.ExistingAccount);
 
     public void OnButtonCancel() => Answer(SocialLoginChoice.Cancel);
 
@@ -147,6 +216,25 @@ public sealed class SocialSignInDialog : Component
         string id = account.UserId;
         row.GetComponent<UIButton>()?.OnClick.AddListener(() => Choose(id));
         m_rows.Add(row);
+    }
+
+    private void AnswerWithPassword(SocialLoginChoiceKind kind)
+    {
+        if (SocialAccount.CleanName(m_serverNameField?.Text) is not { } name)
+        {
+            SetHint($"Type your account name (1 to {SocialAccount.MaxNameLength} characters).");
+            return;
+        }
+
+        string password = m_passwordField?.Text ?? string.Empty;
+        if (password.Length == 0)
+        {
+            SetHint("Type your password.");
+            return;
+        }
+
+        m_passwordField?.SetTextWithoutNotify(string.Empty);
+        Answer(SocialLoginChoice.WithPassword(kind, name, password));
     }
 
     private void SetHint(string text)

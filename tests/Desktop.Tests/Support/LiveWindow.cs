@@ -51,6 +51,9 @@ public sealed class LiveWindow : IDisposable
 
     public string WindowId { get; }
 
+    /// <summary>The program's data folder.</summary>
+    public string DataPath => m_dataPath;
+
     /// <summary>What the program printed so far.</summary>
     public string Output
     {
@@ -83,6 +86,9 @@ public sealed class LiveWindow : IDisposable
 
         return (values["X"], values["Y"], values["WIDTH"], values["HEIGHT"]);
     }
+
+    /// <summary>Types text into the focused field with real key events.</summary>
+    public void Type(string text) => Xdotool.Run("type", "--window", WindowId, "--delay", "40", text);
 
     /// <summary>A key pressed and released back to back (xdotool's own tap).</summary>
     public void Tap(string key) => Xdotool.Run("key", "--window", WindowId, key);

@@ -50,6 +50,18 @@ public sealed class UITextFieldTests : IDisposable
     }
 
     [Fact]
+    public void A_password_field_keeps_what_is_typed_and_shows_only_bullets()
+    {
+        m_field.ContentType = UIContentType.Password;
+        m_ui.Host.Click(new Vec2(50f, 50f));
+        m_ui.Host.TypeText("s3cret pw");
+        m_ui.Host.Step();
+
+        Assert.Equal("s3cret pw", m_field.Text);
+        Assert.Equal(new string('\u2022', 9), m_label.Text);
+    }
+
+    [Fact]
     public void Typing_needs_focus_from_a_click_and_ends_with_enter()
     {
         m_ui.Host.TypeText("ignored");

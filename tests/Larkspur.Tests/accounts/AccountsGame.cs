@@ -49,7 +49,10 @@ internal sealed class AccountsGame : IDisposable
 
     public ProfileManager Profile => ProfileManager.Instance;
 
-    public SocialNetwork Network => Facebook.Sdk.Network;
+    /// <summary>The local network's login behind the manager, with its test switches.</summary>
+    public SocialLogin Login => (SocialLogin)Facebook.Sdk;
+
+    public SocialNetwork Network => Login.Network;
 
     public string CloudUserIdOf(string socialId) => CloudAuth.UserIdFor(SocialCredential.FacebookProvider, socialId);
 

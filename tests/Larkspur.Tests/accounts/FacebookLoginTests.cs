@@ -80,7 +80,7 @@ public sealed class FacebookLoginTests : IDisposable
     public void A_refused_login_is_reported_and_closes_the_overlay_without_a_notice(string how)
     {
         int answers = m_game.LoginAnswers;
-        Facebook.Sdk.IsNetworkAvailable = how != "network down";
+        m_game.Login.IsNetworkAvailable = how != "network down";
         SocialSignInDialog dialog = m_game.OpenSignIn();
         Assert.True(UILoadingScreen.Instance.IsLoading);
 

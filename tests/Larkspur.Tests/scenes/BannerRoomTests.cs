@@ -10,7 +10,7 @@ namespace Larkspur.Tests.Scenes;
 /// <summary>The real play scene with a banner served at the top or the bottom from the first level on.</summary>
 public sealed class BannerRoomTests : IDisposable
 {
-    private readonly Func<EngineHost, CloudBackend> m_previousBackend = FirebaseManager.BackendFactory;
+    private readonly Func<EngineHost, ICloudBackend> m_previousBackend = FirebaseManager.BackendFactory;
     private readonly Func<EngineHost, AdNetwork> m_previousNetwork = GoogleMobileAdsController.NetworkFactory;
 
     public void Dispose()

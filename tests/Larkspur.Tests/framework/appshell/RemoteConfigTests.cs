@@ -21,8 +21,10 @@ public sealed class RemoteConfigTests : IDisposable
 
         RemoteConfigDataModel config = App.RemoteConfigData;
 
-        Assert.NotEqual(string.Empty, shipped.URLStorages);
+        // No storage server ships: without a cloud server the game asks nothing and the local files serve.
+        Assert.Equal(string.Empty, shipped.URLStorages);
         Assert.Equal(shipped.URLStorages, config.URLStorages);
+        Assert.NotEqual(string.Empty, shipped.LocalizeSupport);
         Assert.Equal(shipped.LocalizeSupport, config.LocalizeSupport);
         Assert.Null(AdsManager.Instance.Config);
     }
