@@ -22,9 +22,7 @@ internal sealed class AnalyticsUploader : IDisposable
     private readonly string m_eventsPath;
     private readonly Func<string> m_deviceId;
     private readonly EngineLog m_log;
-    private readonly SemaphoreSlim m_wake = new(0);
-    private readonly CancellationTokenSource m_stop = new();
-    private readonly Task m_worker;
+    private readonly BackgroundSender m_sender;
     private UploadState m_state;
 
     public AnalyticsUploader(ServerClient client, string eventsPath, Func<string> deviceId, EngineLog log)
@@ -35,7 +33,7 @@ internal sealed class AnalyticsUploader : IDisposable
         m_log = log;
         StatePath = Path.Combine(Path.GetDirectoryName(eventsPath)!, StateFileName);
         m_state = LoadState(StatePath);
-        m_worker = Task.Run(RunAsync);
+        m_sender = new BackgroundSender(SendNextAsync, m_pause);
     }
 
     public string StatePath { get; }
@@ -43,43 +41,9 @@ internal sealed class AnalyticsUploader : IDisposable
     /// <summary>Bytes of the analytics file the server has taken.</summary>
     public long SentBytes => Volatile.Read(ref m_state).Offset;
 
-    public void Wake() => m_wake.Release();
+    public void Wake() => m_sender.Wake();
 
-    public void Dispose()
-    {
-        m_stop.Cancel();
-        m_wake.Release();
-        try
-        {
-            m_worker.Wait(TimeSpan.FromSeconds(2));
-        }
-        catch (AggregateException)
-        {
-            // Stopping: the rest goes out on the next run.
-        }
-
-        m_stop.Dispose();
-        m_wake.Dispose();
-    }
-
-    private async Task RunAsync()
-    {
-        CancellationToken stop = m_stop.Token;
-        while (!stop.IsCancellationRequested)
-        {
-            try
-            {
-                await m_wake.WaitAsync(m_pause, stop).ConfigureAwait(false);
-                while (!stop.IsCancellationRequested && await SendNextAsync(stop).ConfigureAwait(false))
-                {
-                }
-            }
-            catch (OperationCanceledException)
-            {
-                return;
-            }
-        }
-    }
+    public void Dispose() => m_sender.Dispose();
 
     // True when a batch went out and another may follow.
     private async Task<bool> SendNextAsync(CancellationToken stop)

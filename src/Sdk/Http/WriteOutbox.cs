@@ -21,9 +21,7 @@ internal sealed class WriteOutbox : IDisposable
     private readonly EngineLog m_log;
     private readonly Lock m_lock = new();
     private readonly List<OutboxEntry> m_entries;
-    private readonly SemaphoreSlim m_wake = new(0);
-    private readonly CancellationTokenSource m_stop = new();
-    private readonly Task m_worker;
+    private readonly BackgroundSender m_sender;
 
     public WriteOutbox(ServerClient client, string folder, Func<Task<string?>> sessionToken, EngineLog log)
     {
@@ -32,7 +30,7 @@ internal sealed class WriteOutbox : IDisposable
         m_log = log;
         FilePath = Path.Combine(folder, FileName);
         m_entries = Load(FilePath, log);
-        m_worker = Task.Run(RunAsync);
+        m_sender = new BackgroundSender(SendFirstAsync, m_retryPause);
     }
 
     public string FilePath { get; }
@@ -69,48 +67,14 @@ internal sealed class WriteOutbox : IDisposable
             Save();
         }
 
-        m_wake.Release();
+        m_sender.Wake();
         return entry.Done.Task;
     }
 
     /// <summary>Asks for a send now, as when the network came back.</summary>
-    public void Wake() => m_wake.Release();
+    public void Wake() => m_sender.Wake();
 
-    public void Dispose()
-    {
-        m_stop.Cancel();
-        m_wake.Release();
-        try
-        {
-            m_worker.Wait(TimeSpan.FromSeconds(2));
-        }
-        catch (AggregateException)
-        {
-            // Stopping: whatever is left stays in the file for the next run.
-        }
-
-        m_stop.Dispose();
-        m_wake.Dispose();
-    }
-
-    private async Task RunAsync()
-    {
-        CancellationToken stop = m_stop.Token;
-        while (!stop.IsCancellationRequested)
-        {
-            try
-            {
-                await m_wake.WaitAsync(m_retryPause, stop).ConfigureAwait(false);
-                while (!stop.IsCancellationRequested && await SendFirstAsync(stop).ConfigureAwait(false))
-                {
-                }
-            }
-            catch (OperationCanceledException)
-            {
-                return;
-            }
-        }
-    }
+    public void Dispose() => m_sender.Dispose();
 
     // True when the first entry was dealt with and the next may go.
     private async Task<bool> SendFirstAsync(CancellationToken stop)
