@@ -6,6 +6,26 @@ internal static class LevelFolder
     public const string MapExtension = ".json";
 
     /// <summary>(path, name relative to the folder with '/' separators) of every map file.</summary>
+    /// <summary>
+    /// The map files a command was given: every map of a folder, or the one file. Null (with the
+    /// reason written to <paramref name="error"/>) when <paramref name="path"/> is neither.
+    /// </summary>
+    public static List<(string Path, string Name)>? FileOrFolder(string path, string command, TextWriter error)
+    {
+        if (Directory.Exists(path))
+        {
+            return MapFiles(path);
+        }
+
+        if (File.Exists(path))
+        {
+            return [(path, path)];
+        }
+
+        error.WriteLine($"{command}: there is no file or folder '{path}'.");
+        return null;
+    }
+
     public static List<(string Path, string Name)> MapFiles(string root)
     {
         var files = new List<(string, string)>();

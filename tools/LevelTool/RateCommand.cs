@@ -8,18 +8,8 @@ internal static class RateCommand
 {
     public static int Run(string path, TextWriter output, TextWriter error)
     {
-        List<(string Path, string Name)> files;
-        if (Directory.Exists(path))
+        if (LevelFolder.FileOrFolder(path, "rate", error) is not { } files)
         {
-            files = LevelFolder.MapFiles(path);
-        }
-        else if (File.Exists(path))
-        {
-            files = [(path, path)];
-        }
-        else
-        {
-            error.WriteLine($"rate: there is no file or folder '{path}'.");
             return ExitCodes.Usage;
         }
 
