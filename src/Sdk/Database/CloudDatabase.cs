@@ -41,20 +41,7 @@ public sealed class CloudDatabase : ICloudDatabase, IDatabaseStore
 
     public DatabaseReference RootReference => new(this, []);
 
-    bool IDatabaseStore.TryParseRaw(string json, string path, out JsonNode? value)
-    {
-        try
-        {
-            value = JsonNode.Parse(json);
-            return true;
-        }
-        catch (JsonException e)
-        {
-            m_log.Error($"Refused a write to '{path}': the value is not valid JSON (line {e.LineNumber + 1}, byte {e.BytePositionInLine + 1}).");
-            value = null;
-            return false;
-        }
-    }
+    bool IDatabaseStore.TryParseRaw(string json, string path, out JsonNode? value) => RawJsonValue.TryParse(json, path, m_log, out value);
 
     Task<DataSnapshot> IDatabaseStore.Read(string[] segments, QueryOrder order) =>
         m_scheduler.After(m_delaySeconds, needsNetwork: true, () =>

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.Json;
 using System.Text.Json.Nodes;
 using Larkspur.Engine;
 
@@ -31,20 +30,7 @@ public sealed class HttpCloudDatabase : ICloudDatabase, IDatabaseStore, IDisposa
 
     public string OutboxPath => m_outbox.FilePath;
 
-    bool IDatabaseStore.TryParseRaw(string json, string path, out JsonNode? value)
-    {
-        try
-        {
-            value = JsonNode.Parse(json);
-            return true;
-        }
-        catch (JsonException e)
-        {
-            m_log.Error($"Refused a write to '{path}': the value is not valid JSON (line {e.LineNumber + 1}, byte {e.BytePositionInLine + 1}).");
-            value = null;
-            return false;
-        }
-    }
+    bool IDatabaseStore.TryParseRaw(string json, string path, out JsonNode? value) => RawJsonValue.TryParse(json, path, m_log, out value);
 
     async Task<DataSnapshot> IDatabaseStore.Read(string[] segments, QueryOrder order)
     {

@@ -123,7 +123,7 @@ public sealed class HttpSocialLogin : ISocialLogin
     private void Ask(SocialLoginRequest request, Action<SocialLoginResult> callback)
     {
         bool answered = false;
-        (Prompt ?? new DialogPrompt(m_host)).Ask(request, choice =>
+        (Prompt ?? new SocialDialogPrompt(m_host)).Ask(request, choice =>
         {
             if (answered)
             {
@@ -209,32 +209,5 @@ public sealed class HttpSocialLogin : ISocialLogin
         _ => ServerClient.UnreachableMessage,
     };
 
-    private void Deliver(Action<SocialLoginResult> callback, SocialLoginResult result)
-    {
-        EngineLog log = m_host.Log;
-        EngineHost host = m_host;
-        Task.Run(() => callback(result)).ContinueWith(
-            failed => host.Post(() => log.Exception(failed.Exception!.InnerException!, "Social login answer")),
-            CancellationToken.None,
-            TaskContinuationOptions.OnlyOnFaulted,
-            TaskScheduler.Default);
-    }
-
-    /// <summary>Opens the sign-in dialog template in the active scene.</summary>
-    private sealed class DialogPrompt(EngineHost host) : ISocialLoginPrompt
-    {
-        public void Ask(SocialLoginRequest request, Action<SocialLoginChoice> answer)
-        {
-            SceneObject? template = host.Resources.Load<SceneObject>(SocialSignInDialog.TemplatePath);
-            SocialSignInDialog? dialog = template is null ? null : SceneObject.Instantiate(template).GetComponent<SocialSignInDialog>();
-            if (dialog is null)
-            {
-                host.Log.Warning($"There is no sign-in dialog at '{SocialSignInDialog.TemplatePath}'; the login is refused.");
-                answer(SocialLoginChoice.Cancel);
-                return;
-            }
-
-            dialog.Show(request, answer);
-        }
-    }
+    private void Deliver(Action<SocialLoginResult> callback, SocialLoginResult result) => SocialLoginAnswer.Deliver(m_host, callback, result);
 }

@@ -1,5 +1,3 @@
-using Larkspur.Engine;
-
 namespace Larkspur.Sdk;
 
 /// <summary>The login through the sign-in dialog.</summary>
@@ -36,7 +34,7 @@ public sealed partial class SocialLogin
         m_onHideApp?.Invoke(false);
         var request = new SocialLoginRequest(Settings.AppName, asked, Network.Accounts);
         bool answered = false;
-        (Prompt ?? new DialogPrompt(m_host)).Ask(request, choice =>
+        (Prompt ?? new SocialDialogPrompt(m_host)).Ask(request, choice =>
         {
             if (answered)
             {
@@ -97,32 +95,5 @@ public sealed partial class SocialLogin
         return SocialLoginResult.Success(token);
     }
 
-    private void Deliver(Action<SocialLoginResult> callback, SocialLoginResult result)
-    {
-        EngineLog log = m_host.Log;
-        EngineHost host = m_host;
-        Task.Run(() => callback(result)).ContinueWith(
-            failed => host.Post(() => log.Exception(failed.Exception!.InnerException!, "Social login answer")),
-            CancellationToken.None,
-            TaskContinuationOptions.OnlyOnFaulted,
-            TaskScheduler.Default);
-    }
-
-    /// <summary>Opens the sign-in dialog template in the active scene.</summary>
-    private sealed class DialogPrompt(EngineHost host) : ISocialLoginPrompt
-    {
-        public void Ask(SocialLoginRequest request, Action<SocialLoginChoice> answer)
-        {
-            SceneObject? template = host.Resources.Load<SceneObject>(SocialSignInDialog.TemplatePath);
-            SocialSignInDialog? dialog = template is null ? null : SceneObject.Instantiate(template).GetComponent<SocialSignInDialog>();
-            if (dialog is null)
-            {
-                host.Log.Warning($"There is no sign-in dialog at '{SocialSignInDialog.TemplatePath}'; the login is refused.");
-                answer(SocialLoginChoice.Cancel);
-                return;
-            }
-
-            dialog.Show(request, answer);
-        }
-    }
+    private void Deliver(Action<SocialLoginResult> callback, SocialLoginResult result) => SocialLoginAnswer.Deliver(m_host, callback, result);
 }
