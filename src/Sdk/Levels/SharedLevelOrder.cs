@@ -1,0 +1,8 @@
+namespace Larkspur.Sdk;
+
+public enum SharedLevelOrder
+{
+    Newest,
+    MostPlayed,
+    BestRated,
+}
