@@ -2,18 +2,25 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization;
-using Larkspur.Engine;
 
 namespace Quillfen.Larkspur.TileMap;
 
 /// <summary>
 /// A level map as its JSON file stores it: the fields of <see cref="ScriptableObjectMap"/> in
 /// the same order, with each descriptor replaced by its kind value (see <see cref="StoredTile"/>).
-/// <see cref="MapLoader"/> turns it back into a map with shared palette descriptors.
+/// <see cref="MapResolver"/> turns it back into a map with shared palette descriptors.
 /// </summary>
 public sealed class MapFile
 {
-    private static readonly JsonSerializerOptions m_tileOptions = new(ContentJson.Options)
+    // As the game's content files are read: public fields by name, enumerations as integers.
+    private static readonly JsonSerializerOptions m_readOptions = new()
+    {
+        IncludeFields = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    private static readonly JsonSerializerOptions m_tileOptions = new(m_readOptions)
     {
         WriteIndented = false,
         DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
@@ -44,6 +51,20 @@ public sealed class MapFile
         snakeTiles = [.. map.snakeTiles.Select(t => Stored(t, t.Tile?.isHeader == true ? 1 : 0))],
         finishTile = map.finishTile is null ? null : Stored(map.finishTile, 0),
     };
+
+    /// <summary>The map file <paramref name="json"/> holds, or null when it is not one.</summary>
+    public static MapFile? FromJson(string json)
+    {
+        ArgumentNullException.ThrowIfNull(json);
+        try
+        {
+            return JsonSerializer.Deserialize<MapFile>(json, m_readOptions);
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
 
     /// <summary>JSON as content files keep it: one tile per line, so a diff shows the tiles that changed.</summary>
     public string ToJson()

@@ -1,5 +1,7 @@
 using System.Globalization;
 
+// Kept in its old namespace when it moved out of the engine (which never used it), so the code
+// that names it did not change.
 namespace Larkspur.Engine;
 
 /// <summary>An integer pair: grid cells and unit directions (x right, y up).</summary>
