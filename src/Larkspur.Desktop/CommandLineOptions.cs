@@ -1,3 +1,4 @@
+using Quillfen.Larkspur.TileMap.Solver;
 namespace Larkspur.Desktop;
 
 /// <summary>What the command line asked for.</summary>
@@ -27,7 +28,7 @@ public sealed record CommandLineOptions
     public int? Frames { get; init; }
 
     /// <summary>Swipes played one after another, each once the last slide has ended.</summary>
-    public IReadOnlyList<SwipeDirection> Swipes { get; init; } = [];
+    public IReadOnlyList<Swipe> Swipes { get; init; } = [];
 
     public int WindowWidth { get; init; } = 540;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Larkspur.Sdk;
+using Quillfen.Larkspur.TileMap.Solver;
 
 namespace Larkspur.Desktop;
 
@@ -198,9 +199,14 @@ public static class CommandLineParser
                 return null;
 
             default:
-                if (!TryParseSwipes(value, out List<SwipeDirection> swipes, out string? bad))
+                if (!Swipes.TryParse(value, out List<Swipe> swipes, out string? bad))
                 {
-                    return $"--input wants swipes R, U, L or D separated by commas (like \"R,U,L,D\"), not '{bad}'";
+                    return $"--input wants swipes R, U, L or D (like \"R,U,L,D\"): {bad}";
+                }
+
+                if (swipes.Count == 0)
+                {
+                    return "--input wants at least one swipe: R, U, L or D (like \"R,U,L,D\")";
                 }
 
                 options = options with { Swipes = swipes };
@@ -220,30 +226,6 @@ public static class CommandLineParser
             && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
             && width is >= MinWindowSide and <= MaxWindowSide
             && height is >= MinWindowSide and <= MaxWindowSide;
-    }
-
-    private static bool TryParseSwipes(string text, out List<SwipeDirection> swipes, out string? bad)
-    {
-        swipes = [];
-        bad = null;
-        if (string.IsNullOrWhiteSpace(text))
-        {
-            bad = text;
-            return false;
-        }
-
-        foreach (string part in text.Split(','))
-        {
-            if (!SwipeDirections.TryParseLetter(part, out SwipeDirection direction))
-            {
-                bad = part.Trim();
-                return false;
-            }
-
-            swipes.Add(direction);
-        }
-
-        return true;
     }
 
     private static CommandLineParse Fail(string error) => new(null, error);

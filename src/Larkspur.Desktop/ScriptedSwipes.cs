@@ -1,5 +1,6 @@
 using Larkspur.Engine;
 using Quillfen.Larkspur.Scenes;
+using Quillfen.Larkspur.TileMap.Solver;
 
 namespace Larkspur.Desktop;
 
@@ -12,7 +13,7 @@ public sealed class ScriptedSwipes : Component
     // A press is read in the frame after it was fed; a bump ends in that frame, so one more frame passes before the next.
     private const int FramesAfterPress = 2;
 
-    public List<SwipeDirection> Swipes = [];
+    public List<Swipe> Swipes = [];
 
     private int m_next;
     private int m_wait;
@@ -20,7 +21,7 @@ public sealed class ScriptedSwipes : Component
     public int Played => m_next;
 
     /// <summary>Adds the player to the active scene and keeps it across scene changes.</summary>
-    public static ScriptedSwipes Start(IReadOnlyList<SwipeDirection> swipes)
+    public static ScriptedSwipes Start(IReadOnlyList<Swipe> swipes)
     {
         var obj = new SceneObject("Scripted Swipes");
         SceneObject.KeepAcrossScenes(obj);
@@ -48,7 +49,7 @@ public sealed class ScriptedSwipes : Component
             return;
         }
 
-        SwipeDirection direction = Swipes[m_next++];
+        Swipe direction = Swipes[m_next++];
         Log.Info($"Scripted swipe {m_next} of {Swipes.Count}: {direction}");
 
         // Down and up before the next frame still reads as one press.

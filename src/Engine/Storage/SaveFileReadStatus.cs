@@ -5,6 +5,9 @@ internal enum SaveFileReadStatus
 {
     Ok,
     Missing,
+
+    /// <summary>A folder (or the like) stands where the file should be: neither readable nor replaceable.</summary>
+    NotAFile,
     Empty,
 
     /// <summary>Does not start with our magic bytes: some other file, or random data.</summary>

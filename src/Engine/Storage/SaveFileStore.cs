@@ -4,8 +4,8 @@ namespace Larkspur.Engine.Storage;
 
 /// <summary>
 /// Named, encrypted save files in the data folder, each holding text entries by key. Reading never
-/// throws for a bad file (missing, damaged, foreign or sealed with another password all read as
-/// "not there"), and saving reports IO failure as <c>false</c>. The file layout is described on
+/// throws for a bad file: a missing, locked, damaged or foreign one reads as "not there", with the
+/// reason (<see cref="SaveFileReadFailure"/>) for those who ask; saving reports IO failure as <c>false</c>. The file layout is described on
 /// <see cref="SaveFileFormat"/>.
 /// </summary>
 public sealed class SaveFileStore
@@ -69,18 +69,30 @@ public sealed class SaveFileStore
 
     /// <summary>False (and <paramref name="value"/> empty) when the file or entry is missing or the file cannot be trusted.</summary>
     /// <exception cref="ArgumentException">The name is not a plain file name.</exception>
-    public bool TryLoad(string fileName, out string value, string key = DefaultKey)
+    public bool TryLoad(string fileName, out string value, string key = DefaultKey) => TryLoad(fileName, out value, out _, key);
+
+    /// <summary>As <see cref="TryLoad(string, out string, string)"/>, saying why nothing was read.</summary>
+    /// <exception cref="ArgumentException">The name is not a plain file name.</exception>
+    public bool TryLoad(string fileName, out string value, out SaveFileReadFailure failure, string key = DefaultKey)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (Read(fileName, out Dictionary<string, string> entries) == SaveFileReadStatus.Ok
-            && entries.TryGetValue(key, out string? found))
+        value = string.Empty;
+        SaveFileReadStatus status = Read(fileName, out Dictionary<string, string> entries);
+        if (status != SaveFileReadStatus.Ok)
         {
-            value = found;
-            return true;
+            failure = FailureOf(status);
+            return false;
         }
 
-        value = string.Empty;
-        return false;
+        if (!entries.TryGetValue(key, out string? found))
+        {
+            failure = SaveFileReadFailure.Missing;
+            return false;
+        }
+
+        value = found;
+        failure = SaveFileReadFailure.None;
+        return true;
     }
 
     /// <exception cref="ArgumentException">The name is not a plain file name.</exception>
@@ -110,7 +122,8 @@ public sealed class SaveFileStore
             {
                 case SaveFileReadStatus.Ok:
                     break;
-                case SaveFileReadStatus.Missing:
+                case SaveFileReadStatus.Missing or SaveFileReadStatus.NotAFile:
+                    // Nothing to keep; the write itself fails when a folder is in the way.
                     salt = m_keys.NewSalt(Settings.Password);
                     break;
                 case SaveFileReadStatus.ReadFailed:
@@ -196,8 +209,10 @@ public sealed class SaveFileStore
         {
             switch (BoundedFile.Read(path, SaveFileFormat.MaxFileSize, out file))
             {
-                case BoundedFileStatus.Missing or BoundedFileStatus.NotAFile:
+                case BoundedFileStatus.Missing:
                     return SaveFileReadStatus.Missing;
+                case BoundedFileStatus.NotAFile:
+                    return SaveFileReadStatus.NotAFile;
                 case BoundedFileStatus.Empty:
                     return SaveFileReadStatus.Empty;
                 case BoundedFileStatus.TooLarge:
@@ -233,6 +248,15 @@ public sealed class SaveFileStore
         salt = fileSalt.ToArray();
         return SaveFileReadStatus.Ok;
     }
+
+    private static SaveFileReadFailure FailureOf(SaveFileReadStatus status) => status switch
+    {
+        SaveFileReadStatus.Ok => SaveFileReadFailure.None,
+        SaveFileReadStatus.Missing => SaveFileReadFailure.Missing,
+        SaveFileReadStatus.NotAFile or SaveFileReadStatus.ReadFailed => SaveFileReadFailure.Locked,
+        SaveFileReadStatus.NotOurs or SaveFileReadStatus.UnsupportedVersion or SaveFileReadStatus.TooLarge => SaveFileReadFailure.Foreign,
+        _ => SaveFileReadFailure.Damaged,
+    };
 
     private bool TrySetAside(string path, SaveFileReadStatus status, out string? aside)
     {

@@ -6,18 +6,6 @@ namespace Quillfen;
 /// <summary>Reading and writing the player record in the save-file store.</summary>
 public sealed partial class ProfileManager
 {
-    private enum StoredRecord
-    {
-        Loaded,
-        Missing,
-
-        /// <summary>There, but it could not be opened or read just now (locked, in use, an IO error).</summary>
-        Unavailable,
-
-        /// <summary>Read, but not a record of ours: damaged, foreign, another password, not a record's JSON.</summary>
-        Damaged,
-    }
-
     /// <summary>
     /// True while this run plays a stand-in record because the stored one could not be read; the
     /// stand-in is not the player's progress and must not be copied over any other record.
@@ -37,15 +25,15 @@ public sealed partial class ProfileManager
             SaveFileStore store = QFGameConfig.SaveStore;
             switch (ReadStoredRecord(store, out UserDataModel? loaded))
             {
-                case StoredRecord.Loaded:
+                case SaveFileReadFailure.None:
                     m_keepStoredRecord = false;
                     UserData = loaded!;
                     return;
-                case StoredRecord.Missing:
+                case SaveFileReadFailure.Missing:
                     Log.Info("No player record yet; starting a fresh one.");
                     CreateNewUserData();
                     return;
-                case StoredRecord.Unavailable:
+                case SaveFileReadFailure.Locked:
                     // The player's progress may be whole in there; the next start reads it again.
                     Log.Warning("The player record could not be read just now; it is kept as it is and this run's progress is not saved.");
                     m_keepStoredRecord = true;
@@ -117,52 +105,16 @@ public sealed partial class ProfileManager
         }
     }
 
-    // The store reads a file it cannot open as if it were missing or damaged. Holding the file open
-    // ourselves tells those apart, and keeps it from being locked between our look and the store's.
-    private static StoredRecord ReadStoredRecord(SaveFileStore store, out UserDataModel? record)
+    // A file that reads but holds no record of ours is as damaged as one the store could not open.
+    private static SaveFileReadFailure ReadStoredRecord(SaveFileStore store, out UserDataModel? record)
     {
         record = null;
-        string path = store.Settings.Directory.Combine(GameDataFilePath.USER_DATA);
-
-        // A pipe or device in the file's place reports no size, and opening it could wait forever.
-        if (new FileInfo(path) is { Exists: true, Length: 0 })
+        if (!store.TryLoad(GameDataFilePath.USER_DATA, out string json, out SaveFileReadFailure failure))
         {
-            return StoredRecord.Damaged;
+            return failure;
         }
 
-        FileStream held;
-        try
-        {
-            held = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            return StoredRecord.Missing;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return StoredRecord.Unavailable;
-        }
-
-        using (held)
-        {
-            record = TryParseRecord(store.TryLoad(GameDataFilePath.USER_DATA, out string json) ? json : null);
-            if (record is not null)
-            {
-                return StoredRecord.Loaded;
-            }
-
-            // If we cannot read it through either, the store failed on the disk, not on the contents.
-            try
-            {
-                held.CopyTo(Stream.Null);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                return StoredRecord.Unavailable;
-            }
-
-            return StoredRecord.Damaged;
-        }
+        record = TryParseRecord(json);
+        return record is null ? SaveFileReadFailure.Damaged : SaveFileReadFailure.None;
     }
 }

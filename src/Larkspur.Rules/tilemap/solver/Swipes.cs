@@ -2,7 +2,11 @@ using Larkspur.Engine;
 
 namespace Quillfen.Larkspur.TileMap.Solver;
 
-/// <summary>Grid directions and the letters R, L, U, D that move lists are written with.</summary>
+/// <summary>
+/// Grid directions and the letters R, L, U, D that move lists are written with, on the command line,
+/// in the level tool and in tests alike. The letters name swipes; <see cref="Swipe"/>'s numbers are
+/// the solver's own (its tables and search order) and are never stored or typed.
+/// </summary>
 public static class Swipes
 {
     public const int Count = 4;
@@ -24,23 +28,53 @@ public static class Swipes
     /// <summary>Moves as "R U L".</summary>
     public static string Format(IEnumerable<Swipe> swipes) => string.Join(' ', swipes.Select(Letter));
 
-    /// <summary>Reads "RUL", "R U L" or "r,u,l"; anything but the four letters, spaces and commas throws.</summary>
-    public static List<Swipe> Parse(string text)
+    /// <summary>As <see cref="TryParse"/>, throwing when the text is not a list of swipes.</summary>
+    /// <exception cref="FormatException">The text holds something else; the message says what.</exception>
+    public static List<Swipe> Parse(string text) =>
+        TryParse(text, out List<Swipe> swipes, out string? error) ? swipes : throw new FormatException(error);
+
+    /// <summary>
+    /// Reads swipes written as the letters R, L, U and D in either case, run together or apart with
+    /// spaces, tabs or commas: "RUL", "R U L", "r, u, l". Text with no letters is an empty list. Two
+    /// commas with no swipe between them, or a comma at either end, are refused as a swipe left out.
+    /// </summary>
+    /// <returns>False, with <paramref name="error"/> saying what is wrong, when anything else is in the text.</returns>
+    public static bool TryParse(string text, out List<Swipe> swipes, out string? error)
     {
         ArgumentNullException.ThrowIfNull(text);
-        var swipes = new List<Swipe>();
-        foreach (char c in text)
+        swipes = [];
+        error = null;
+        string[] parts = text.Split(',');
+        foreach (string part in parts)
         {
-            if (c is ' ' or ',' or '\t')
+            int before = swipes.Count;
+            foreach (char c in part)
             {
-                continue;
+                if (char.IsWhiteSpace(c))
+                {
+                    continue;
+                }
+
+                int i = Letters.IndexOf(char.ToUpperInvariant(c), StringComparison.Ordinal);
+                if (i < 0)
+                {
+                    error = $"'{c}' is not a swipe; swipes are R, L, U and D";
+                    swipes = [];
+                    return false;
+                }
+
+                swipes.Add((Swipe)i);
             }
 
-            int i = Letters.IndexOf(char.ToUpperInvariant(c), StringComparison.Ordinal);
-            swipes.Add(i >= 0 ? (Swipe)i : throw new FormatException($"'{c}' is not a move; moves are R, L, U and D."));
+            if (parts.Length > 1 && swipes.Count == before)
+            {
+                error = "a comma stands where a swipe is missing";
+                swipes = [];
+                return false;
+            }
         }
 
-        return swipes;
+        return true;
     }
 
     /// <summary>The two swipes across <paramref name="swipe"/>, in the order the stuck test tries them.</summary>
