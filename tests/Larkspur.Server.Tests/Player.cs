@@ -23,4 +23,15 @@ public sealed record Player(ServerClient Client, string Uid, string Session, str
         Assert.Equal(HttpStatusCode.OK, status);
         return body!["value"];
     }
+
+    public Task<(HttpStatusCode Status, JsonNode? Body)> PublishAsync(string? title, string? map) =>
+        Client.SendAsync(HttpMethod.Post, "/levels", SharedLevelMaps.Body(title, map), Session);
+
+    /// <summary>Publishes a level that must be taken; its id.</summary>
+    public async Task<string> PublishedAsync(string title, string map)
+    {
+        (HttpStatusCode status, JsonNode? body) = await PublishAsync(title, map);
+        Assert.True(status == HttpStatusCode.Created, $"publishing '{title}' answered {(int)status}: {body?.ToJsonString()}");
+        return (string)body!["id"]!;
+    }
 }

@@ -1,11 +1,13 @@
 namespace Larkspur.LevelTool;
 
-/// <summary>The map files of a content folder: Maps/ then BonusMaps/, each in level order.</summary>
+/// <summary>
+/// The map files of a folder: a content folder's Maps/ then BonusMaps/, each in level order, or,
+/// in a folder without them (the player's own levels, named as they like), its own map files.
+/// </summary>
 internal static class LevelFolder
 {
     public const string MapExtension = ".json";
 
-    /// <summary>(path, name relative to the folder with '/' separators) of every map file.</summary>
     /// <summary>
     /// The map files a command was given: every map of a folder, or the one file. Null (with the
     /// reason written to <paramref name="error"/>) when <paramref name="path"/> is neither.
@@ -26,9 +28,11 @@ internal static class LevelFolder
         return null;
     }
 
+    /// <summary>(path, name relative to the folder with '/' separators) of every map file.</summary>
     public static List<(string Path, string Name)> MapFiles(string root)
     {
         var files = new List<(string, string)>();
+        bool content = false;
         foreach (string series in LevelNames.SeriesFolders)
         {
             string folder = Path.Combine(root, series);
@@ -37,9 +41,18 @@ internal static class LevelFolder
                 continue;
             }
 
+            content = true;
             foreach (string file in LevelNames.Sorted(Directory.EnumerateFiles(folder, "*" + MapExtension)))
             {
                 files.Add((file, series + "/" + Path.GetFileName(file)));
+            }
+        }
+
+        if (!content)
+        {
+            foreach (string file in LevelNames.Sorted(Directory.EnumerateFiles(root, "*" + MapExtension)))
+            {
+                files.Add((file, Path.GetFileName(file)));
             }
         }
 

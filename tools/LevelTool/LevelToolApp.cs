@@ -5,7 +5,7 @@ public static class LevelToolApp
 {
     private const string UsageText = """
         usage: LevelTool <command>
-          verify DIR            check and solve every map under DIR/Maps and DIR/BonusMaps
+          verify DIR            check and solve every map under DIR/Maps and DIR/BonusMaps, or else in DIR
           solve FILE            a shortest winning move list (R, L, U, D) for one map
           show FILE             the map drawn in the sketch notation
           import SKETCH OUT     write the map file (JSON) of a sketch; with folders, every sketch under SKETCH

@@ -30,6 +30,26 @@ internal sealed class LoadPlayer(string name, int song, HttpClient client)
 
     public LatencyLog LoadLog { get; } = new();
 
+    public LatencyLog PublishLog { get; } = new();
+
+    public LatencyLog BrowseLog { get; } = new();
+
+    /// <summary>Publishes one level, as a player who made one would.</summary>
+    public async Task PublishAsync(string map, CancellationToken cancellationToken)
+    {
+        string body = new JsonObject { ["title"] = "Level of " + name, ["map"] = map }.ToJsonString();
+        await TimedAsync(PublishLog, HttpMethod.Post, "/levels", body, m_session, cancellationToken);
+    }
+
+    /// <summary>Looks through the lists a player opens: each order's first page, then the next page of the newest.</summary>
+    public async Task BrowseAsync(CancellationToken cancellationToken)
+    {
+        foreach (string query in new[] { "order=newest", "order=most-played", "order=best-rated", "order=newest&offset=20" })
+        {
+            await TimedAsync(BrowseLog, HttpMethod.Get, "/levels?" + query, null, null, cancellationToken);
+        }
+    }
+
     public async Task SignInAsync(CancellationToken cancellationToken)
     {
         string credentials = new JsonObject { ["name"] = name, ["password"] = "load test password" }.ToJsonString();

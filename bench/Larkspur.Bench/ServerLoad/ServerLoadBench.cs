@@ -40,6 +40,23 @@ internal static class ServerLoadBench
         return 0;
     }
 
+    // Every player publishes a level at the same moment, then all look through the lists.
+    private static async Task RunLevelsAsync(string label, List<LoadPlayer> players, CancellationToken cancellationToken)
+    {
+        List<LoadPlayer> signedIn = [.. players.Where(p => p.SignedIn)];
+        var publish = Stopwatch.StartNew();
+        await Task.WhenAll(signedIn.Select((p, i) => Task.Run(() => p.PublishAsync(LoadLevels.For(i), cancellationToken), cancellationToken)));
+        publish.Stop();
+        var browse = Stopwatch.StartNew();
+        await Task.WhenAll(signedIn.Select(p => Task.Run(() => p.BrowseAsync(cancellationToken), cancellationToken)));
+        browse.Stop();
+        (double pp50, double pp99, int published, int publishErrors) = LatencyLog.Summarise(players.Select(p => p.PublishLog));
+        (double bp50, double bp99, int browsed, int browseErrors) = LatencyLog.Summarise(players.Select(p => p.BrowseLog));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"server-load {label} levels: publish {published / publish.Elapsed.TotalSeconds:F0} req/s, p50 {pp50:F1} ms, p99 {pp99:F1} ms, errors {publishErrors}; "
+            + $"browse {browsed / browse.Elapsed.TotalSeconds:F0} req/s, p50 {bp50:F1} ms, p99 {bp99:F1} ms, errors {browseErrors}"));
+    }
+
     private static async Task RunStoreAsync(string store, int processes, int clients, long requests, int seconds, int rate, string? postgresAdmin)
     {
         string label = processes == 1 ? store : $"{store} x{processes}";
@@ -83,6 +100,7 @@ internal static class ServerLoadBench
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"server-load {label} sign-in: {clients} players, {signInCount / signIn.Elapsed.TotalSeconds:F0} req/s, p50 {sp50:F1} ms, p99 {sp99:F1} ms, errors {signInErrors}"));
 
+            await RunLevelsAsync(label, players, overall.Token);
             var budget = new LoadBudget(requests);
             using var deadline = CancellationTokenSource.CreateLinkedTokenSource(overall.Token);
             deadline.CancelAfter(TimeSpan.FromSeconds(seconds));

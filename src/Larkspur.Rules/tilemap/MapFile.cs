@@ -60,7 +60,7 @@ public sealed class MapFile
         {
             return JsonSerializer.Deserialize<MapFile>(json, m_readOptions);
         }
-        catch (JsonException)
+        catch (Exception e) when (e is JsonException or NotSupportedException)
         {
             return null;
         }

@@ -11,4 +11,10 @@ public static class JsonFields
         body is JsonObject obj && obj[name] is JsonValue value && value.GetValueKind() == JsonValueKind.String
             ? value.GetValue<string>()
             : null;
+
+    /// <summary>The field's value, or null when it is missing or not a JSON true or false.</summary>
+    public static bool? Flag(JsonNode? body, string name) =>
+        body is JsonObject obj && obj[name] is JsonValue value && value.GetValueKind() is JsonValueKind.True or JsonValueKind.False
+            ? value.GetValue<bool>()
+            : null;
 }

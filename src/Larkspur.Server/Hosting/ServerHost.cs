@@ -4,6 +4,7 @@ using Larkspur.Server.Analytics;
 using Larkspur.Server.Cloud;
 using Larkspur.Server.Database;
 using Larkspur.Server.Files;
+using Larkspur.Server.Levels;
 using Larkspur.Server.RemoteConfig;
 using Larkspur.Server.Storage;
 using Larkspur.Server.Tokens;
@@ -66,6 +67,8 @@ public static class ServerHost
         builder.Services.AddSingleton<AccountService>();
         builder.Services.AddSingleton(new SignInLimiter(settings.SignInPerAccountPerMinute));
         builder.Services.AddSingleton<RequestBody>();
+        builder.Services.AddSingleton(new PublishLimiter(settings.PublishPerAccountPerMinute));
+        builder.Services.AddSingleton(new LevelCheck(settings.LevelSearchPositions));
         builder.Services.AddSingleton(sp => new RemoteValues(settings.RemoteConfigFile, sp.GetRequiredService<TimeProvider>(), sp.GetRequiredService<ILogger<RemoteValues>>()));
         builder.Services.Configure<HostOptions>(o => o.ShutdownTimeout = TimeSpan.FromSeconds(15));
         builder.Services.AddHttpLogging(o =>
@@ -112,6 +115,7 @@ public static class ServerHost
         TreeEndpoints.Map(app);
         RemoteConfigEndpoints.Map(app);
         AnalyticsEndpoints.Map(app);
+        LevelEndpoints.Map(app);
         FileEndpoints.Map(app, settings.FilesFolder);
         return app;
     }

@@ -33,6 +33,14 @@ public sealed class ServerSettings
 
     public int MaxEventsPerBatch { get; init; } = 500;
 
+    /// <summary>The largest map a player may publish, in bytes of its file.</summary>
+    public int MaxLevelBytes { get; init; } = 32 * 1024;
+
+    public int PublishPerAccountPerMinute { get; init; } = 5;
+
+    /// <summary>Positions the solver may search in a published level before the server gives up on it.</summary>
+    public int LevelSearchPositions { get; init; } = 200_000;
+
     public bool RequestLog { get; init; } = true;
 
     public static ServerSettings From(IConfiguration configuration)
@@ -52,6 +60,9 @@ public sealed class ServerSettings
             SignInPerAddressPerMinute = Int(configuration, "Limits:SignInPerAddressPerMinute", 30),
             SignInPerAccountPerMinute = Int(configuration, "Limits:SignInPerAccountPerMinute", 10),
             MaxEventsPerBatch = Int(configuration, "Limits:MaxEventsPerBatch", 500),
+            MaxLevelBytes = Int(configuration, "Limits:MaxLevelBytes", 32 * 1024),
+            PublishPerAccountPerMinute = Int(configuration, "Limits:PublishPerAccountPerMinute", 5),
+            LevelSearchPositions = Int(configuration, "Limits:LevelSearchPositions", 200_000),
             RequestLog = !string.Equals(configuration["request-log"], "false", StringComparison.OrdinalIgnoreCase),
         };
     }

@@ -33,4 +33,22 @@ public interface IServerStore : IAsyncDisposable
 
     /// <summary>The events stored for a device, in the order they were sent.</summary>
     Task<IReadOnlyList<StoredAnalyticsEvent>> ReadAnalyticsEventsAsync(string deviceId, CancellationToken cancellationToken);
+
+    /// <summary>Stores a new level; false (and nothing stored) when a level of the same board is published already.</summary>
+    Task<bool> TryPublishLevelAsync(StoredLevel level, CancellationToken cancellationToken);
+
+    /// <summary>One page of levels in that order, without their maps.</summary>
+    Task<IReadOnlyList<StoredLevel>> BrowseLevelsAsync(LevelOrder order, int offset, int count, CancellationToken cancellationToken);
+
+    /// <summary>The level with its map, or null.</summary>
+    Task<StoredLevel?> FindLevelAsync(string id, CancellationToken cancellationToken);
+
+    /// <summary>Counts one play, and a win when it was won.</summary>
+    Task<LevelChange> CountLevelPlayAsync(string id, bool won, CancellationToken cancellationToken);
+
+    /// <summary>The player's one rating of the level; a second one is refused.</summary>
+    Task<LevelChange> RateLevelAsync(string id, string uid, bool thumbsUp, CancellationToken cancellationToken);
+
+    /// <summary>Removes the level and its ratings when <paramref name="authorUid"/> published it; refused otherwise.</summary>
+    Task<LevelChange> DeleteLevelAsync(string id, string authorUid, CancellationToken cancellationToken);
 }

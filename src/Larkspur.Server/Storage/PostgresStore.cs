@@ -42,6 +42,30 @@ public sealed class PostgresStore : SqlStore
             params jsonb NOT NULL);
         CREATE INDEX analytics_events_device ON analytics_events (device_id, id);
         """,
+        """
+        CREATE TABLE shared_levels (
+            seq bigint GENERATED ALWAYS AS IDENTITY PRIMARY KEY,
+            id text NOT NULL UNIQUE,
+            author_uid text NOT NULL,
+            author_name text NOT NULL,
+            title text NOT NULL,
+            map text NOT NULL,
+            board_hash text NOT NULL UNIQUE,
+            width integer NOT NULL,
+            height integer NOT NULL,
+            par integer NOT NULL,
+            plays integer NOT NULL DEFAULT 0,
+            wins integer NOT NULL DEFAULT 0,
+            thumbs_up integer NOT NULL DEFAULT 0,
+            thumbs_down integer NOT NULL DEFAULT 0,
+            published_at bigint NOT NULL);
+        CREATE INDEX shared_levels_plays ON shared_levels (plays, seq);
+        CREATE TABLE shared_level_ratings (
+            level_id text NOT NULL,
+            uid text NOT NULL,
+            thumbs_up integer NOT NULL,
+            PRIMARY KEY (level_id, uid));
+        """,
     ];
 
     private readonly NpgsqlDataSource _dataSource;

@@ -39,6 +39,30 @@ public sealed class SqliteStore : SqlStore
             params TEXT NOT NULL);
         CREATE INDEX analytics_events_device ON analytics_events (device_id, id);
         """,
+        """
+        CREATE TABLE shared_levels (
+            seq INTEGER PRIMARY KEY AUTOINCREMENT,
+            id TEXT NOT NULL UNIQUE,
+            author_uid TEXT NOT NULL,
+            author_name TEXT NOT NULL,
+            title TEXT NOT NULL,
+            map TEXT NOT NULL,
+            board_hash TEXT NOT NULL UNIQUE,
+            width INTEGER NOT NULL,
+            height INTEGER NOT NULL,
+            par INTEGER NOT NULL,
+            plays INTEGER NOT NULL DEFAULT 0,
+            wins INTEGER NOT NULL DEFAULT 0,
+            thumbs_up INTEGER NOT NULL DEFAULT 0,
+            thumbs_down INTEGER NOT NULL DEFAULT 0,
+            published_at INTEGER NOT NULL);
+        CREATE INDEX shared_levels_plays ON shared_levels (plays, seq);
+        CREATE TABLE shared_level_ratings (
+            level_id TEXT NOT NULL,
+            uid TEXT NOT NULL,
+            thumbs_up INTEGER NOT NULL,
+            PRIMARY KEY (level_id, uid));
+        """,
     ];
 
     private readonly string _connectionString;

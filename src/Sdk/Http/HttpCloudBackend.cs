@@ -25,6 +25,7 @@ public sealed class HttpCloudBackend : ICloudBackend
         Auth = new HttpCloudAuth(host, client, folder, clock);
         Database = new HttpCloudDatabase(client, Auth, folder, host.Log);
         RemoteConfig = new HttpRemoteConfig(client);
+        SharedLevels = new HttpSharedLevels(client, Auth);
         Analytics = new AnalyticsSink(Path.Combine(host.DataFolder.Path, AnalyticsSink.FolderName), clock, host.Log);
         m_uploader = new AnalyticsUploader(client, Analytics.FilePath, () => m_deviceId.Value, host.Log);
     }
@@ -34,6 +35,9 @@ public sealed class HttpCloudBackend : ICloudBackend
     public HttpCloudDatabase Database { get; }
 
     public HttpRemoteConfig RemoteConfig { get; }
+
+    /// <summary>Levels players publish on this server, with this backend's cloud session.</summary>
+    public HttpSharedLevels SharedLevels { get; }
 
     public AnalyticsSink Analytics { get; }
 

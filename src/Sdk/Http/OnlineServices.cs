@@ -44,4 +44,10 @@ public static class OnlineServices
         backend.Auth.SocialTokenSource = () => login.CurrentAccessToken?.TokenString;
         return (backend, login);
     }
+
+    /// <summary>
+    /// The shared levels of the backend the game runs on: the server's when it plays online
+    /// (<c>--server URL</c>), null with the embedded stand-ins, which have no one to share with.
+    /// </summary>
+    public static ISharedLevels? SharedLevelsOf(ICloudBackend? backend) => (backend as HttpCloudBackend)?.SharedLevels;
 }

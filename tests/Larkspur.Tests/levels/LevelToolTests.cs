@@ -92,6 +92,25 @@ public sealed class LevelToolTests : IDisposable
         Assert.Equal(2, ToolRun.Of("verify", Path.Combine(m_content.Root, "nowhere")).Code);
     }
 
+    [Fact]
+    public void Verify_takes_a_folder_of_the_players_own_levels_named_as_they_like()
+    {
+        // As the editor saves them: one map file a level, in the game's format, with the player's names.
+        void Save(string name, string sketch) => m_content.Write("levels/" + name, MapFile.FromMap(MapSketch.Parse(sketch)).ToJson());
+        Save("my first.json", Won);
+        Save("Rắn (2).json", "b H f . B2 G");
+        Save("zz-drowns.json", Drowns);
+        Save("old/Map 1.json", NoGate);
+        m_content.Write("levels/notes.txt.bak", "not a level");
+
+        ToolRun run = ToolRun.Of("verify", Path.Combine(m_content.Root, "levels"));
+
+        Assert.Equal(1, run.Code);
+        Assert.Equal(["Rắn (2).json: 6 x 1, 1 swipes, 1 states", "my first.json: 5 x 1, 1 swipes, 1 states"], run.Lines[..2]);
+        Assert.StartsWith("zz-drowns.json: 7 x 1, unsolvable", run.Lines[2], StringComparison.Ordinal);
+        Assert.Matches(new Regex(@"^levels: 3 valid, 2 solvable, \d+ ms$"), run.Lines[^1]);
+    }
+
     [Theory]
     [InlineData("Maps/Map 1.json", Won, 0, "R|1 swipes, 1 states")]
     [InlineData("Maps/Map 1.txt", Won, 0, "R|1 swipes, 1 states")]
