@@ -42,8 +42,8 @@ public sealed record CommandLineOptions
     /// <summary>Folder to write every sound of the bank to as WAV files, then exit; null to play.</summary>
     public string? ExportSoundsDir { get; init; }
 
-    /// <summary>The screen to open with fixed data once the first level is up (<see cref="ScreenOpener.Names"/>), or null.</summary>
-    public string? Screen { get; init; }
+    /// <summary>The screen to open with sample data (<see cref="ScreenCatalog"/>), the list of them, or null.</summary>
+    public ScreenChoice? Screen { get; init; }
 
     /// <summary>Time a later start up to the first swipe the play scene takes, print it, then exit.</summary>
     public bool StartupProbe { get; init; }

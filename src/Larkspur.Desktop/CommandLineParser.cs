@@ -20,8 +20,10 @@ public static class CommandLineParser
           --screenshot FILE    after the last frame, save what the window shows to FILE (PNG)
           --frames N           run N frames, then exit (default 60 with --screenshot)
           --input "R,U,L,D"    swipes to play, each once the level takes a swipe again (R, U, L, D)
-          --screen NAME        open a screen with fixed data once the level is up, then run --frames more (hud, win, lose, menu, levels, settings, popup)
+          --screen NAME        open a screen or popup with sample data (a fresh data folder unless --data-dir),
+                               then run --frames more; --screen list names them (win:N, lose:REASON take a value)
           --seed N             draw the backgrounds (and maps standing in for missing ones) the same way every run
+                               (with --screen, 7 unless given)
           --server URL         play online against the cloud server at URL (default: $LARKSPUR_SERVER, else the
                                cloud settings file, else the local stand-ins)
           --debug              a debug build: the debug switches and the debug panel may come on
@@ -105,6 +107,12 @@ public static class CommandLineParser
             options = options with { Frames = DefaultScreenshotFrames };
         }
 
+        // A screen is reviewed from the same draw every time unless asked otherwise.
+        if (options.Screen is { IsList: false } && options.Seed is null)
+        {
+            options = options with { Seed = ScreenCatalog.DefaultSeed };
+        }
+
         return new CommandLineParse(options, null);
     }
 
@@ -145,12 +153,12 @@ public static class CommandLineParser
                 return null;
 
             case "--screen":
-                if (!ScreenOpener.Names.Contains(value, StringComparer.Ordinal))
+                if (ScreenCatalog.Parse(value, out string? screenError) is not { } screen)
                 {
-                    return $"--screen wants one of {string.Join(", ", ScreenOpener.Names)}, not '{value}'";
+                    return screenError;
                 }
 
-                options = options with { Screen = value };
+                options = options with { Screen = screen };
                 return null;
 
             case "--export-sounds":

@@ -37,6 +37,24 @@ public static class DesktopApp
             return ExportSounds(exportDir);
         }
 
+        if (options.Screen is { IsList: true })
+        {
+            Console.Write(ScreenCatalog.ListText());
+            return ExitCode.Ok;
+        }
+
+        // A screen shown for review starts from a first start's record and leaves the player's own alone.
+        if (options.Screen is not null && options.DataDir is null)
+        {
+            using var scratch = ScratchFolder.Create();
+            return Run(options with { DataDir = scratch.Path }, sinceStart);
+        }
+
+        return Run(options, sinceStart);
+    }
+
+    private static int Run(CommandLineOptions options, Stopwatch sinceStart)
+    {
         DataFolder data;
         try
         {
@@ -56,6 +74,9 @@ public static class DesktopApp
             Console.Error.WriteLine("Run with --help to see the options.");
             return ExitCode.BadOptions;
         }
+
+        // Checked before the host writes its preferences there.
+        bool freshData = !Directory.Exists(data.Path) || !Directory.EnumerateFileSystemEntries(data.Path).Any();
 
         // Drawn while the window opens; the start-up asks for the sounds only after the splash shows.
         GameSoundBank.Prepare();
@@ -106,7 +127,12 @@ public static class DesktopApp
                 ScriptedSwipes.Start(options.Swipes);
             }
 
-            ScreenOpener? opener = options.Screen is { } screen ? ScreenOpener.Start(screen) : null;
+            ScreenOpener? opener = null;
+            if (options.Screen is { } screen)
+            {
+                ScreenSamples.Prepare(screen, host, options.Seed ?? ScreenCatalog.DefaultSeed, freshData);
+                opener = ScreenOpener.Start(screen);
+            }
 
             host.Scenes.Load(SplashSceneBuilder.SceneName);
             if (options.StartupProbe)

@@ -1,6 +1,6 @@
 using Larkspur.Engine;
+using Larkspur.Sdk;
 using Quillfen;
-using Quillfen.Larkspur.Control;
 using Quillfen.Larkspur.Scenes;
 using Quillfen.Larkspur.UI;
 using LevelFlow = Quillfen.Larkspur.Control.GameManager;
@@ -8,23 +8,22 @@ using LevelFlow = Quillfen.Larkspur.Control.GameManager;
 namespace Larkspur.Desktop;
 
 /// <summary>
-/// Opens one of the play scene's screens with fixed data as soon as the first level takes a
-/// swipe, for pictures and reviews of a screen in one command (<c>--screen NAME</c>).
+/// Opens one screen or popup with sample data as soon as the game can show it (most once the
+/// first level takes a swipe, an ad once it has loaded, the consent question in the splash), for
+/// pictures and reviews of a screen in one command (<c>--screen NAME</c>).
 /// </summary>
 public sealed class ScreenOpener : Component
 {
-    /// <summary>The names <c>--screen</c> takes.</summary>
-    public static readonly string[] Names = ["hud", "win", "lose", "menu", "levels", "settings", "popup"];
+    private const float PopUpEntrance = 0.4f;
 
-    // The diamonds the win screen shows: one level won without a diamond picked up.
-    private const int WinDiamonds = 60;
+    private bool m_isAsked;
 
-    public string screen = "hud";
+    public ScreenChoice screen = new("hud");
 
-    /// <summary>The screen is up.</summary>
+    /// <summary>The screen is up; the frames after this are what its picture shows.</summary>
     public bool IsOpen { get; private set; }
 
-    public static ScreenOpener Start(string screen)
+    public static ScreenOpener Start(ScreenChoice screen)
     {
         var obj = new SceneObject("Screen Opener");
         SceneObject.KeepAcrossScenes(obj);
@@ -35,24 +34,72 @@ public sealed class ScreenOpener : Component
 
     protected override void OnLateFrame()
     {
-        if (IsOpen || !GamePlayReadiness.TakesSwipe(Host) || UIController.Instance is not { } screens)
+        if (IsOpen)
         {
             return;
         }
 
-        IsOpen = true;
-        Log.Info($"Opening the {screen} screen.");
-        switch (screen)
+        if (!m_isAsked && CanAsk())
+        {
+            m_isAsked = true;
+            Log.Info($"Opening the {screen} screen.");
+            Ask();
+        }
+
+        IsOpen = m_isAsked && IsShown();
+    }
+
+    private bool CanAsk()
+    {
+        if (screen.Name == "consent")
+        {
+            return true;
+        }
+
+        if (!GamePlayReadiness.TakesSwipe(Host) || UIController.Instance is null)
+        {
+            return false;
+        }
+
+        return screen.Name switch
+        {
+            "ad-rewarded" => AdsManager.CurrentAdsController?.IsRewardedVideoLoaded() == true,
+            "ad-interstitial" => AdsManager.CurrentAdsController?.IsInterstitialAdsLoaded() == true,
+            "ad-banner" => Host.FindFirst<SimulatedBannerStrip>() is { View.IsOnScreen: true },
+            "signin" => FacebookManager.Instance.Sdk.IsInitialized,
+            _ => true,
+        };
+    }
+
+    private bool IsShown() => screen.Name switch
+    {
+        "consent" => Host.FindFirst<UIPopUpGameConsent>() is not null,
+        "signin" => Host.FindFirst<SocialSignInDialog>() is not null,
+        "ad-rewarded" or "ad-interstitial" => Host.FindFirst<SimulatedAdOverlay>() is not null,
+        _ => true,
+    };
+
+    private void Ask()
+    {
+        if (screen.Name == "consent")
+        {
+            // The start-up opens it by itself, as the region check answers "in the EU".
+            return;
+        }
+
+        UIController screens = UIController.Instance!;
+        UIPopUpManager? popUps = UIPopUpManager.Instance;
+        switch (screen.Name)
         {
             case "win":
                 LevelFlow.Instance?.PauseGame();
                 screens.GameplayUI?.Close();
-                screens.GotoWinGameUI(WinDiamonds);
+                screens.GotoWinGameUI(screen.Diamonds);
                 break;
             case "lose":
                 LevelFlow.Instance?.PauseGame();
                 screens.GameplayUI?.Close();
-                screens.LoseGameUI?.Show(LoseReason.DeadEnd);
+                screens.LoseGameUI?.Show(screen.Reason);
                 break;
             case "menu":
                 LevelFlow.Instance?.QuitGame();
@@ -65,8 +112,33 @@ public sealed class ScreenOpener : Component
             case "settings":
                 screens.GameplayUI?.OnPauseButton();
                 break;
+            case "signin":
+                screens.GameplayUI?.OnPauseButton();
+                Host.FindFirst<AccountSettingUI>(includeInactive: true)?.OnButtonLogIn();
+                break;
+            case "account-sync":
+                popUps?.ShowAccountSync(ScreenSamples.CloudRecord, ProfileManager.Instance.UserData);
+                break;
+            case "rate-us":
+                popUps?.CreatePopUp(GameDataFilePath.UI_POPUP_RATE_US, PopUpAppearType.ScaleSmallToBig, PopUpEntrance, Vec3.Zero, true, true);
+                break;
             case "popup":
-                UIPopUpManager.Instance?.CreateNotificationPopUp(ScriptLocalization.FAILED, ScriptLocalization.NoAdsAvailable);
+                popUps?.CreateNotificationPopUp(ScriptLocalization.FAILED, ScriptLocalization.NoAdsAvailable);
+                break;
+            case "update-game":
+                popUps?.CreatePopUp(GameDataFilePath.UI_POPUP_UPDATE_GAME, PopUpAppearType.ScaleSmallToBig, PopUpEntrance, Vec3.Zero, true, true);
+                break;
+            case "loading":
+                UILoadingScreen.Instance.OnLoadingScreen(null, null, true);
+                break;
+            case "ad-rewarded":
+                screens.GameplayUI?.OnSkipLevelButton();
+                break;
+            case "ad-interstitial":
+                AdsManager.CurrentAdsController?.ShowInterstitialAds();
+                break;
+            case "debug":
+                Host.FindFirst<UIButtonGMTool>()?.OnButtonGMTool();
                 break;
         }
     }

@@ -9,6 +9,8 @@ public class ProgramExitTests
     [InlineData(new[] { "--levle", "2" }, ExitCode.BadOptions, "unknown option '--levle'")]
     [InlineData(new[] { "--size", "big" }, ExitCode.BadOptions, "--size wants WIDTHxHEIGHT")]
     [InlineData(new[] { "--help" }, ExitCode.Ok, "--screenshot FILE")]
+    [InlineData(new[] { "--screen", "list" }, ExitCode.Ok, "ad-interstitial  a simulated interstitial ad")]
+    [InlineData(new[] { "--screen", "shop" }, ExitCode.BadOptions, "account-sync, rate-us, popup")]
     public void Options_decide_the_exit_code_before_any_window(string[] args, int exitCode, string text)
     {
         ProcessResult run = DesktopProcess.Run(args);

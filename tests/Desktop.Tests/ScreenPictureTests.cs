@@ -21,10 +21,14 @@ public class ScreenPictureTests
 
     public ScreenPictureTests(ITestOutputHelper output) => m_output = output;
 
+    // The screens with a reference picture; the others are checked to open by ScreenBrowserTests.
+    private static readonly string[] m_pictured =
+        ["hud", "win", "lose", "menu", "levels", "settings", "popup", "account-sync", "signin", "consent", "ad-rewarded"];
+
     public static TheoryData<string, string> Pictures()
     {
         var data = new TheoryData<string, string>();
-        foreach (string screen in ScreenOpener.Names)
+        foreach (string screen in m_pictured)
         {
             data.Add(screen, "540x960");
             data.Add(screen, "1920x1080");
