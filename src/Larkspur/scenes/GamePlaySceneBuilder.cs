@@ -58,7 +58,7 @@ public sealed class GamePlaySceneBuilder : ISceneBuilder
         BuildKeys(canvas, screens);
 
         // Before the board: number labels turn towards the camera as they are placed.
-        BuildCamera(GamePlayPanels.BoardArea);
+        Camera camera = BuildCamera(GamePlayPanels.BoardArea);
 
         // Under the level loader's object, so hiding the loader hides the whole level.
         var levelRoot = new SceneObject("LevelManager");
@@ -74,6 +74,7 @@ public sealed class GamePlaySceneBuilder : ISceneBuilder
         levels.tutPref = TutorialTemplate.Create();
         levels.totalLevel = TotalLevel;
         levels.totalBonusLevel = TotalBonusLevel;
+        camera.GetComponent<BoardFraming>()!.levels = levels;
         if (seed is int fixedSeed)
         {
             // Each draw has a source of its own, so one draw more or less leaves the others as they were.
