@@ -10,7 +10,7 @@ public class LayerRuleTests
     {
         // Stricter than "none of our projects": a package or a project added later would not be loaded here.
         Types().That().ResideInAssembly(Layers.Engine)
-            .Should().FollowCustomCondition(BaseLibraryOnly.Check, BaseLibraryOnly.Description)
+            .Should().FollowCustomCondition(EngineDependencies.Check, EngineDependencies.Description)
             .Because("the engine is the bottom layer: everything else is built on it")
             .Check(Layers.All);
     }

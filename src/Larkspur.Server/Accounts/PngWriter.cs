@@ -1,80 +1,24 @@
-using System.Buffers.Binary;
-using System.IO.Compression;
-using System.Text;
+using StbImageWriteSharp;
 
 namespace Larkspur.Server.Accounts;
 
 /// <summary>Writes 8-bit RGB pictures as PNG files.</summary>
 public static class PngWriter
 {
-    private static readonly uint[] _crcTable = MakeCrcTable();
-
     /// <summary>The picture as a PNG file; <paramref name="rgb"/> holds rows top to bottom, three bytes a pixel.</summary>
-    public static byte[] Encode(int width, int height, ReadOnlySpan<byte> rgb)
+    /// <exception cref="ArgumentException">The size is not positive or does not match the pixels.</exception>
+    public static byte[] Encode(int width, int height, byte[] rgb)
     {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        ArgumentNullException.ThrowIfNull(rgb);
+        if (rgb.Length != (long)width * height * 3)
+        {
+            throw new ArgumentException("pixel data does not match the size", nameof(rgb));
+        }
+
         using var output = new MemoryStream();
-        output.Write([0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A]);
-
-        var header = new byte[13];
-        BinaryPrimitives.WriteInt32BigEndian(header, width);
-        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), height);
-        header[8] = 8;
-        header[9] = 2;
-        WriteChunk(output, "IHDR", header);
-
-        using var pixels = new MemoryStream();
-        using (var zlib = new ZLibStream(pixels, CompressionLevel.Optimal, leaveOpen: true))
-        {
-            int stride = width * 3;
-            for (int y = 0; y < height; y++)
-            {
-                zlib.WriteByte(0);
-                zlib.Write(rgb.Slice(y * stride, stride));
-            }
-        }
-
-        WriteChunk(output, "IDAT", pixels.ToArray());
-        WriteChunk(output, "IEND", []);
+        new ImageWriter().WritePng(rgb, width, height, ColorComponents.RedGreenBlue, output);
         return output.ToArray();
-    }
-
-    private static void WriteChunk(Stream output, string type, byte[] data)
-    {
-        Span<byte> number = stackalloc byte[4];
-        BinaryPrimitives.WriteInt32BigEndian(number, data.Length);
-        output.Write(number);
-        byte[] typeBytes = Encoding.ASCII.GetBytes(type);
-        output.Write(typeBytes);
-        output.Write(data);
-        uint crc = Crc(Crc(0xFFFFFFFF, typeBytes), data) ^ 0xFFFFFFFF;
-        BinaryPrimitives.WriteUInt32BigEndian(number, crc);
-        output.Write(number);
-    }
-
-    private static uint Crc(uint crc, ReadOnlySpan<byte> data)
-    {
-        foreach (byte b in data)
-        {
-            crc = _crcTable[(crc ^ b) & 0xFF] ^ (crc >> 8);
-        }
-
-        return crc;
-    }
-
-    private static uint[] MakeCrcTable()
-    {
-        var table = new uint[256];
-        for (uint n = 0; n < 256; n++)
-        {
-            uint c = n;
-            for (int k = 0; k < 8; k++)
-            {
-                c = (c & 1) != 0 ? 0xEDB88320 ^ (c >> 1) : c >> 1;
-            }
-
-            table[n] = c;
-        }
-
-        return table;
     }
 }

@@ -14,13 +14,11 @@ public sealed class PictureComparison
     /// <summary>Share of pixels that may differ: antialiased edges and dithering, never a moved part.</summary>
     public const double AllowedShare = 0.002;
 
-    private readonly PngImage m_actual;
     private readonly PngImage m_expected;
     private readonly bool[] m_differs;
 
     public PictureComparison(PngImage actual, PngImage expected)
     {
-        m_actual = actual;
         m_expected = expected;
         SameSize = actual.Width == expected.Width && actual.Height == expected.Height;
         m_differs = new bool[SameSize ? actual.Width * actual.Height : 0];

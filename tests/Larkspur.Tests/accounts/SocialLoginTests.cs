@@ -100,7 +100,7 @@ public sealed class SocialLoginTests : IDisposable
 
         m_login.SetCurrentAccessToken(ann);
         SocialGraphResult asAnn = Request(query);
-        TextureImage picture = PngDecoder.Decode(asBea.Picture!);
+        TextureImage picture = TextureImage.FromPng(asBea.Picture!);
         Assert.Equal((expectedSize, expectedSize), (picture.Width, picture.Height));
         Assert.Equal(0, Alpha(picture, 0, 0));
         Assert.Equal(255, Alpha(picture, expectedSize / 2, expectedSize / 2));

@@ -103,7 +103,7 @@ public sealed class FacebookManager : SingletonMono<FacebookManager>
         TextureImage image;
         try
         {
-            image = PngDecoder.Decode(png);
+            image = TextureImage.FromPng(png);
         }
         catch (InvalidDataException e)
         {

@@ -49,8 +49,6 @@ public abstract class AppInitializer : Component
         set => m_loadingFillImg = value;
     }
 
-    protected virtual bool PlaysBackgroundMusic => true;
-
     /// <summary>Continues the start-up: starts the loading routine once.</summary>
     public void StartGame()
     {
@@ -81,10 +79,7 @@ public abstract class AppInitializer : Component
         GameManager.Instance.Initialize();
         ProfileManager.Instance.Initialize();
         StartRoutine(IECheckConsent());
-        if (PlaysBackgroundMusic)
-        {
-            SoundManager.Instance.PlaySoundInstance(BackgroundMusic, true);
-        }
+        SoundManager.Instance.PlaySoundInstance(BackgroundMusic, true);
     }
 
     protected abstract IEnumerator IELoadGame();

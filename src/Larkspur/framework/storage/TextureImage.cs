@@ -1,3 +1,5 @@
+using Larkspur.Engine;
+
 namespace Quillfen;
 
 /// <summary>A decoded picture in memory: RGBA, 8 bits a channel, rows top to bottom.</summary>
@@ -21,6 +23,14 @@ public sealed class TextureImage
     public int Height { get; }
 
     public byte[] Rgba { get; }
+
+    /// <summary>The picture in a PNG file's bytes.</summary>
+    /// <exception cref="InvalidDataException">They are no whole PNG of a size the game reads (see <see cref="PngDecoder"/>).</exception>
+    public static TextureImage FromPng(byte[] png)
+    {
+        PngPixels pixels = PngDecoder.Decode(png);
+        return new TextureImage(pixels.Width, pixels.Height, pixels.Rgba);
+    }
 
     /// <summary>The file it was read from or last written to, if any.</summary>
     public string? SourcePath { get; set; }

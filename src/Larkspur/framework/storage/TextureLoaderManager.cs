@@ -129,7 +129,7 @@ public sealed class TextureLoaderManager : SingletonMono<TextureLoaderManager>
         try
         {
             // Decoded only to vet the bytes and learn the size; the file keeps them as downloaded.
-            TextureImage image = PngDecoder.Decode(bytes);
+            TextureImage image = TextureImage.FromPng(bytes);
             AtomicFile.Write(file, bytes);
             image.SourcePath = file;
             return TextureUtility.ConvertTextureToSprite(image);

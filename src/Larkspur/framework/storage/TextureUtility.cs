@@ -28,7 +28,7 @@ public static class TextureUtility
                 return null;
             }
 
-            TextureImage image = PngDecoder.Decode(bytes);
+            TextureImage image = TextureImage.FromPng(bytes);
             image.SourcePath = filePath;
             return image;
         }

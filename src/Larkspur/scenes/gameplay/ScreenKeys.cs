@@ -20,7 +20,6 @@ public sealed class ScreenKeys : Component
 
     private readonly List<UISelectable> m_controls = [];
     private readonly List<Rect> m_rects = [];
-    private Panel? m_screen;
     private SceneObject? m_root;
     private UISelectable? m_focused;
 
@@ -59,7 +58,6 @@ public sealed class ScreenKeys : Component
         if (root != m_root)
         {
             m_root = root;
-            m_screen = screen;
             m_focused = null;
         }
 

@@ -13,8 +13,6 @@ namespace Larkspur.Tests.Framework.Startup;
 /// </summary>
 internal sealed class StartupGame : IDisposable
 {
-    private const int MaxFrames = 2_000;
-
     private readonly CloudGame m_cloud;
     private Action<RegionCheckResult>? m_regionHandler;
 

@@ -4,12 +4,15 @@ using ArchUnitNET.Fluent.Conditions;
 namespace Larkspur.Architecture.Tests;
 
 /// <summary>
-/// A type that leans on nothing but its own assembly and the .NET base library: no package, and
-/// none of our other projects, not even one that does not exist yet.
+/// A type that leans on nothing but its own assembly, the .NET libraries and the PNG codecs: no
+/// other package, and none of our other projects, not even one that does not exist yet.
 /// </summary>
-internal static class BaseLibraryOnly
+internal static class EngineDependencies
 {
-    public const string Description = "depend only on their own assembly and the .NET base library";
+    public const string Description = "depend only on their own assembly, the .NET libraries and the PNG codecs";
+
+    // The platform's image decode and PNG encode.
+    private static readonly HashSet<string> m_codecs = ["StbImageSharp", "StbImageWriteSharp"];
 
     public static ConditionResult Check(IType type)
     {
@@ -24,5 +27,5 @@ internal static class BaseLibraryOnly
     }
 
     private static bool IsBaseLibrary(string ns) =>
-        ns is "System" or "Microsoft" || ns.StartsWith("System.", StringComparison.Ordinal) || ns.StartsWith("Microsoft.", StringComparison.Ordinal);
+        ns is "System" or "Microsoft" || m_codecs.Contains(ns) || ns.StartsWith("System.", StringComparison.Ordinal) || ns.StartsWith("Microsoft.", StringComparison.Ordinal);
 }
