@@ -186,6 +186,22 @@ public sealed class SharedLevelTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public async Task A_level_whose_search_passes_the_servers_budget_is_refused_as_too_big_to_search()
+    {
+        await using TestServer? server = await TestServer.StartAsync(StoreKind.Sqlite, output, "--Limits:LevelSearchPositions", "2");
+        Player ann = await server!.Client.NewPlayerAsync("Ann");
+
+        (HttpStatusCode status, JsonNode? body) = await ann.PublishAsync("Two swipes", SharedLevelMaps.File("""
+            .  .  .  B1 G
+            b  H  .  .  .
+            """));
+
+        Assert.Equal(HttpStatusCode.BadRequest, status);
+        Assert.Equal("The search for a win gave up after 2 positions; make the level smaller.", (string)body!["error"]!);
+        await ann.PublishedAsync("One swipe", SharedLevelMaps.Corridor(1));
+    }
+
+    [Fact]
     public async Task Publishing_needs_a_session()
     {
         await using TestServer? server = await TestServer.StartAsync(StoreKind.Sqlite, output);

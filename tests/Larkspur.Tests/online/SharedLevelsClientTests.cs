@@ -79,6 +79,9 @@ public sealed class SharedLevelsClientTests : IDisposable
         var signedOut = Assert.Throws<SharedLevelException>(() => device.Await(levels.PublishAsync("Mine", MapFile.FromMap(MapSketch.Parse(Sketch)).ToJson())));
         Assert.Equal(HttpSharedLevels.SignInFirst, signedOut.Message);
         Assert.Equal(0, m_server.CountRequests("POST", "/levels"));
+        device.SignIn(new ScriptedPrompt(SocialLoginChoice.WithPassword(SocialLoginChoiceKind.NewAccount, "Ann", Password)));
+        device.Await(levels.PublishAsync("Mine", MapFile.FromMap(MapSketch.Parse(Sketch)).ToJson()));
+        Assert.True(device.RunUntil(() => m_server.CountRequests("POST", "/levels") == 1), "the signed-in publish never showed in the server's log");
 
         m_server.Stop();
         var away = Assert.Throws<SharedLevelException>(() => device.Await(levels.BrowseAsync(SharedLevelOrder.Newest, 0, 10)));
