@@ -48,6 +48,9 @@ public class CommandLineParserTests
         { ["--level", "3"], "Seed", "" },
         { ["--debug"], "Debug", "True" },
         { ["--debug"], "IsScripted", "False" },
+        { ["--high-dpi", "on"], "HighDpi", "True" },
+        { ["--high-dpi=off"], "HighDpi", "False" },
+        { ["--level", "3"], "HighDpi", "" },
         { ["--help"], "Help", "True" },
         { ["-h"], "Help", "True" },
         { ["--level", "3", "--input", "U,U", "--screenshot", "a.png", "--frames", "200", "--size", "600x900"], "Summary", "3|Up,Up|/base/a.png|200|600x900" },
@@ -91,6 +94,8 @@ public class CommandLineParserTests
         { ["--export-sounds", ""], "'--export-sounds' needs a folder" },
         { ["--seed", "-1"], "--seed wants a whole number from 0, not '-1'" },
         { ["--seed", "x"], "not 'x'" },
+        { ["--high-dpi", "yes"], "--high-dpi wants on or off, not 'yes'" },
+        { ["--high-dpi"], "'--high-dpi' needs a value" },
         { ["--screen", "shop"], "--screen wants one of hud, win, lose, menu, levels, settings, popup, not 'shop'" },
     };
 
@@ -124,6 +129,7 @@ public class CommandLineParserTests
         "IsScripted" => o.IsScripted.ToString(),
         "Screen" => o.Screen ?? string.Empty,
         "SizeGiven" => o.SizeGiven.ToString(),
+        "HighDpi" => o.HighDpi?.ToString() ?? string.Empty,
         _ => $"{o.Level}|{string.Join(",", o.Swipes)}|{o.ScreenshotPath}|{o.Frames}|{o.WindowWidth}x{o.WindowHeight}",
     };
 }
