@@ -103,7 +103,8 @@ public sealed class RaylibHost : EngineHost
         m_world = new WorldRenderer(Log);
         m_fonts = fonts.Finish(Log);
         m_ui = new UiRenderer(m_fonts, Log, () => Resources.ContentRoot, flattenSettledParts: !m_window.IsMultisampled);
-        Log.Info($"Window {Rl.GetScreenWidth()}x{Rl.GetScreenHeight()} open; game area {Area.Width}x{Area.Height}.");
+        string pixels = m_options.HighDpi ? $" ({Rl.GetRenderWidth()}x{Rl.GetRenderHeight()} pixels, high-DPI mode)" : string.Empty;
+        Log.Info($"Window {Rl.GetScreenWidth()}x{Rl.GetScreenHeight()}{pixels} open; game area {Area.Width}x{Area.Height}.");
     }
 
     /// <summary>Runs one frame with the time the last one took (or the fixed step).</summary>
@@ -177,20 +178,21 @@ public sealed class RaylibHost : EngineHost
         Rl.BeginDrawing();
         try
         {
+            PixelDrawing.UsePixelProjection();
             if (m_window.HasBars)
             {
                 Rl.ClearBackground(m_barColor);
             }
 
             GameArea area = Area;
-            Rl.BeginScissorMode(area.X, area.Y, area.Width, area.Height);
+            PixelDrawing.BeginClip(area.X, area.Y, area.Width, area.Height);
             try
             {
                 DrawGameArea();
             }
             finally
             {
-                Rl.EndScissorMode();
+                PixelDrawing.EndClip();
             }
 
             m_capture.CaptureIfRequested();

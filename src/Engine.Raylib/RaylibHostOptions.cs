@@ -35,6 +35,13 @@ public sealed record RaylibHostOptions
     /// <summary>When set, every frame advances the clock by this many seconds whatever the wall clock did.</summary>
     public float? FixedStep { get; init; }
 
+    /// <summary>
+    /// raylib's high-DPI mode: on macOS a Retina framebuffer at the display's own pixels under a
+    /// window measured in points. On by default only there; Linux and Windows measure the window
+    /// in pixels, and the first window grows by the display scale instead.
+    /// </summary>
+    public bool HighDpi { get; init; } = OperatingSystem.IsMacOS();
+
     /// <summary>Smooth edges with four samples per pixel.</summary>
     public bool Antialiasing { get; init; } = true;
 

@@ -35,7 +35,7 @@ internal sealed class RaylibWindow
     /// <summary>Where in the window the game is drawn; the rest shows bars.</summary>
     public GameArea Area { get; private set; }
 
-    public bool HasBars => Area.Width < Rl.GetScreenWidth() || Area.Height < Rl.GetScreenHeight();
+    public bool HasBars => Area.Width < Rl.GetRenderWidth() || Area.Height < Rl.GetRenderHeight();
 
     /// <exception cref="DisplayUnavailableException">There is no display, or it refused a window.</exception>
     public void Open(DisplaySettings display)
@@ -93,10 +93,10 @@ internal sealed class RaylibWindow
     /// <summary>Full screen without a mode change: the window covers the monitor and the game is letterboxed in it.</summary>
     public void ToggleFullscreen() => Rl.ToggleBorderlessWindowed();
 
-    /// <summary>Fits the game area into the window's current size and tells the display settings.</summary>
+    /// <summary>Fits the game area into the window's current size in framebuffer pixels and tells the display settings.</summary>
     public void UpdateArea(DisplaySettings display)
     {
-        Area = Letterbox.Fit(Rl.GetScreenWidth(), Rl.GetScreenHeight());
+        Area = Letterbox.Fit(Rl.GetRenderWidth(), Rl.GetRenderHeight());
         display.ScreenWidth = Area.Width;
         display.ScreenHeight = Area.Height;
     }
@@ -133,12 +133,13 @@ internal sealed class RaylibWindow
     /// would pay four times the fill for it. The first window stays hidden until that is known,
     /// so a reopened one never flashes.
     /// </summary>
-    // The window is in the display's pixels; on a scaled (high-DPI) monitor the default size would look small.
+    // A window in the display's pixels would look small on a scaled (high-DPI) monitor; one in points (Retina) would not.
     private static void GrowForDpi()
     {
         int monitor = Rl.GetCurrentMonitor();
+        float growth = PixelScale.Current().WindowGrowth(Rl.GetWindowScaleDPI().X);
         (int width, int height) = WindowPlacement.ScaledForDpi(
-            Rl.GetScreenWidth(), Rl.GetScreenHeight(), Rl.GetWindowScaleDPI().X, Rl.GetMonitorWidth(monitor), Rl.GetMonitorHeight(monitor));
+            Rl.GetScreenWidth(), Rl.GetScreenHeight(), growth, Rl.GetMonitorWidth(monitor), Rl.GetMonitorHeight(monitor));
         if (width != Rl.GetScreenWidth() || height != Rl.GetScreenHeight())
         {
             Rl.SetWindowSize(width, height);
@@ -160,6 +161,11 @@ internal sealed class RaylibWindow
     private void OpenMultisampledIfWorthIt(int width, int height)
     {
         ConfigFlags flags = ConfigFlags.ResizableWindow;
+        if (m_options.HighDpi)
+        {
+            flags |= ConfigFlags.HighDpiWindow;
+        }
+
         if (m_options.VSync)
         {
             flags |= ConfigFlags.VSyncHint;

@@ -39,7 +39,7 @@ internal sealed class ScreenCapture
         }
 
         Raylib_cs.Rlgl.DrawRenderBatchActive();
-        Raylib_cs.Image image = Rl.LoadImageFromScreen();
+        Raylib_cs.Image image = FramebufferImage();
         bool saved = Rl.ExportImage(image, path);
         Rl.UnloadImage(image);
         if (saved)
@@ -51,5 +51,20 @@ internal sealed class ScreenCapture
         {
             m_log.Error($"Screenshot not saved: raylib could not write {path}");
         }
+    }
+
+    // The framebuffer's own pixels: raylib's screen image multiplies the window by the display
+    // scale, which overreads a framebuffer the size of a window measured in pixels.
+    private static unsafe Raylib_cs.Image FramebufferImage()
+    {
+        int width = Rl.GetRenderWidth(), height = Rl.GetRenderHeight();
+        return new Raylib_cs.Image
+        {
+            Data = Raylib_cs.Rlgl.ReadScreenPixels(width, height),
+            Width = width,
+            Height = height,
+            Mipmaps = 1,
+            Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8,
+        };
     }
 }

@@ -39,6 +39,9 @@ public sealed record CommandLineOptions
 
     public bool Fullscreen { get; init; }
 
+    /// <summary>raylib's high-DPI mode on or off, or null for the platform's default (on on macOS).</summary>
+    public bool? HighDpi { get; init; }
+
     /// <summary>Folder to write every sound of the bank to as WAV files, then exit; null to play.</summary>
     public string? ExportSoundsDir { get; init; }
 

@@ -27,6 +27,7 @@ public static class CommandLineParser
           --server URL         play online against the cloud server at URL (default: $LARKSPUR_SERVER, else the
                                cloud settings file, else the local stand-ins)
           --debug              a debug build: the debug switches and the debug panel may come on
+          --high-dpi on|off    raylib's high-DPI mode, a framebuffer at the display's pixels (default: on on macOS only)
           --export-sounds DIR  write every sound of the game as a WAV file into DIR, then exit
           --startup-probe      time a later start (splash to the first swipe the level takes), print it, then exit
           --help               show this text
@@ -117,7 +118,7 @@ public static class CommandLineParser
     }
 
     private static bool IsKnown(string name) =>
-        name is "--help" or "--fullscreen" or "--data-dir" or "--level" or "--screenshot" or "--frames" or "--input" or "--size" or "--export-sounds" or "--startup-probe" or "--debug" or "--seed" or "--screen" or "--server";
+        name is "--help" or "--fullscreen" or "--data-dir" or "--level" or "--screenshot" or "--frames" or "--input" or "--size" or "--export-sounds" or "--startup-probe" or "--debug" or "--seed" or "--screen" or "--server" or "--high-dpi";
 
     private static string? Apply(string name, string value, Func<string, string> fullPath, ref CommandLineOptions options)
     {
@@ -195,6 +196,15 @@ public static class CommandLineParser
                 }
 
                 options = options with { Seed = seed };
+                return null;
+
+            case "--high-dpi":
+                if (value is not ("on" or "off"))
+                {
+                    return $"--high-dpi wants on or off, not '{value}'";
+                }
+
+                options = options with { HighDpi = value == "on" };
                 return null;
 
             case "--size":

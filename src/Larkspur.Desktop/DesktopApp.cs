@@ -159,6 +159,7 @@ public static class DesktopApp
         WindowWidth = options.WindowWidth,
         WindowHeight = options.WindowHeight,
         Fullscreen = options.Fullscreen,
+        HighDpi = options.HighDpi ?? OperatingSystem.IsMacOS(),
 
         // A player's window opens as it was left; scripted and timed runs always open as told.
         RememberWindow = !options.IsScripted && !options.StartupProbe,

@@ -60,6 +60,9 @@ public class CommandLineParserTests
         { ["--level", "3"], "Seed", "" },
         { ["--debug"], "Debug", "True" },
         { ["--debug"], "IsScripted", "False" },
+        { ["--high-dpi", "on"], "HighDpi", "True" },
+        { ["--high-dpi=off"], "HighDpi", "False" },
+        { ["--level", "3"], "HighDpi", "" },
         { ["--help"], "Help", "True" },
         { ["-h"], "Help", "True" },
         { ["--level", "3", "--input", "U,U", "--screenshot", "a.png", "--frames", "200", "--size", "600x900"], "Summary", "3|Up,Up|/base/a.png|200|600x900" },
@@ -113,6 +116,8 @@ public class CommandLineParserTests
         { ["--screen", "lose:fire"], "--screen lose wants one of dead-end, water, block, not 'fire'" },
         { ["--screen", "menu:2"], "--screen menu takes no value" },
         { ["--screen", "list:all"], "not 'list:all'" },
+        { ["--high-dpi", "yes"], "--high-dpi wants on or off, not 'yes'" },
+        { ["--high-dpi"], "'--high-dpi' needs a value" },
     };
 
     [Theory]
@@ -147,6 +152,7 @@ public class CommandLineParserTests
         "Diamonds" => o.Screen!.Diamonds.ToString(System.Globalization.CultureInfo.InvariantCulture),
         "Reason" => o.Screen!.Reason.ToString(),
         "SizeGiven" => o.SizeGiven.ToString(),
+        "HighDpi" => o.HighDpi?.ToString() ?? string.Empty,
         _ => $"{o.Level}|{string.Join(",", o.Swipes)}|{o.ScreenshotPath}|{o.Frames}|{o.WindowWidth}x{o.WindowHeight}",
     };
 }

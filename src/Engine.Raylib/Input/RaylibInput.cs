@@ -47,8 +47,10 @@ internal sealed class RaylibInput
 
         m_hadFocus = focused;
 
+        // The game area is in framebuffer pixels; the mouse comes in window units (points on a Retina window).
         System.Numerics.Vector2 mouse = Rl.GetMousePosition();
-        Vec2 position = ScreenPoint.WindowToGame(mouse.X, mouse.Y, area);
+        (float x, float y) = PixelScale.Current().ToPixels(mouse.X, mouse.Y);
+        Vec2 position = ScreenPoint.WindowToGame(x, y, area);
         if (GlfwButtonHook.TakePresses((int)MouseButton.Left) > 0 || Rl.IsMouseButtonPressed(MouseButton.Left))
         {
             // A click shorter than a frame still begins a touch.

@@ -303,7 +303,7 @@ internal sealed class UiRenderer : IDisposable
 
         UsePremultiplied(false);
         Rlgl.DrawRenderBatchActive();
-        Rl.EndScissorMode();
+        PixelDrawing.EndClip();
         m_scissor = m_noScissor;
         Rl.BeginTextureMode(picture.Target);
         Rl.ClearBackground(new RlColor(0, 0, 0, 0));
@@ -324,6 +324,7 @@ internal sealed class UiRenderer : IDisposable
 
         Rl.EndBlendMode();
         Rl.EndTextureMode();
+        PixelDrawing.UsePixelProjection();
         picture.Remember(group.Version, m_items, group.Start, group.Count, ox, oy, rootX, rootY);
         m_groupsRedrawn++;
         return true;
@@ -336,7 +337,7 @@ internal sealed class UiRenderer : IDisposable
             return;
         }
 
-        Rl.BeginScissorMode(clip.X, clip.Y, clip.Width, clip.Height);
+        PixelDrawing.BeginClip(clip.X, clip.Y, clip.Width, clip.Height);
         m_scissor = clip;
     }
 

@@ -16,9 +16,11 @@ public sealed class LiveWindow : IDisposable
     private readonly string m_dataPath;
     private readonly Process m_process;
     private readonly StringBuilder m_output = new();
+    private readonly string? m_display;
 
-    private LiveWindow(string? dataPath, string[] args)
+    private LiveWindow(string? dataPath, string? display, string[] args)
     {
+        m_display = display;
         if (dataPath is null)
         {
             m_ownData = new TempFolder();
@@ -33,6 +35,11 @@ public sealed class LiveWindow : IDisposable
             UseShellExecute = false,
             WorkingDirectory = AppContext.BaseDirectory,
         };
+        if (display is not null)
+        {
+            start.Environment["DISPLAY"] = display;
+        }
+
         start.ArgumentList.Add(DesktopProcess.ProgramPath);
         foreach (string arg in args)
         {
@@ -66,16 +73,19 @@ public sealed class LiveWindow : IDisposable
         }
     }
 
-    public static LiveWindow Start(params string[] args) => new(null, args);
+    public static LiveWindow Start(params string[] args) => new(null, null, args);
 
     /// <summary>The program on a data folder the caller keeps, as a player starting it again would.</summary>
-    public static LiveWindow StartIn(string dataPath, params string[] args) => new(dataPath, args);
+    public static LiveWindow StartIn(string dataPath, params string[] args) => new(dataPath, null, args);
+
+    /// <summary>The program on the X display <paramref name="display"/> instead of the inherited one.</summary>
+    public static LiveWindow StartOn(string display, params string[] args) => new(null, display, args);
 
     /// <summary>The window's place and size on the screen, as the X server has them.</summary>
     public (int X, int Y, int Width, int Height) Geometry()
     {
         var values = new Dictionary<string, int>();
-        foreach (string line in Xdotool.Run("getwindowgeometry", "--shell", WindowId).Split('\n', StringSplitOptions.RemoveEmptyEntries))
+        foreach (string line in Xdotool.RunOn(m_display, "getwindowgeometry", "--shell", WindowId).Split('\n', StringSplitOptions.RemoveEmptyEntries))
         {
             string[] pair = line.Split('=', 2);
             if (pair.Length == 2 && int.TryParse(pair[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int value))
@@ -88,18 +98,18 @@ public sealed class LiveWindow : IDisposable
     }
 
     /// <summary>Types text into the focused field with real key events.</summary>
-    public void Type(string text) => Xdotool.Run("type", "--window", WindowId, "--delay", "40", text);
+    public void Type(string text) => Xdotool.RunOn(m_display, "type", "--window", WindowId, "--delay", "40", text);
 
     /// <summary>A key pressed and released back to back (xdotool's own tap).</summary>
-    public void Tap(string key) => Xdotool.Run("key", "--window", WindowId, key);
+    public void Tap(string key) => Xdotool.RunOn(m_display, "key", "--window", WindowId, key);
 
     /// <summary>A click at a point of the window given as fractions of its size, press and release back to back.</summary>
     public void Click(double fx, double fy, int width, int height)
     {
         string x = ((int)(fx * width)).ToString(CultureInfo.InvariantCulture);
         string y = ((int)(fy * height)).ToString(CultureInfo.InvariantCulture);
-        Xdotool.Run("mousemove", "--window", WindowId, x, y);
-        Xdotool.Run("click", "1");
+        Xdotool.RunOn(m_display, "mousemove", "--window", WindowId, x, y);
+        Xdotool.RunOn(m_display, "click", "1");
     }
 
     /// <summary>Waits until the analytics file holds <paramref name="name"/> with that "index"; false when it never came.</summary>
@@ -142,7 +152,7 @@ public sealed class LiveWindow : IDisposable
         {
             try
             {
-                string found = Xdotool.Run("search", "--onlyvisible", "--pid", pid).Trim();
+                string found = Xdotool.RunOn(m_display, "search", "--onlyvisible", "--pid", pid).Trim();
                 if (found.Length > 0)
                 {
                     return found.Split('\n')[0].Trim();

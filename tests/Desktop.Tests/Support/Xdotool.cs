@@ -9,7 +9,10 @@ public static class Xdotool
     public static bool IsInstalled { get; } = Which("xdotool");
 
     /// <summary>Runs xdotool with <paramref name="args"/> and returns what it printed; throws when it fails.</summary>
-    public static string Run(params string[] args)
+    public static string Run(params string[] args) => RunOn(null, args);
+
+    /// <summary>As <see cref="Run"/>, on the X display <paramref name="display"/> (null: the inherited one).</summary>
+    public static string RunOn(string? display, params string[] args)
     {
         var start = new ProcessStartInfo("xdotool")
         {
@@ -17,6 +20,11 @@ public static class Xdotool
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (display is not null)
+        {
+            start.Environment["DISPLAY"] = display;
+        }
+
         foreach (string arg in args)
         {
             start.ArgumentList.Add(arg);
@@ -39,7 +47,8 @@ public static class Xdotool
         return output;
     }
 
-    private static bool Which(string program) =>
+    /// <summary>Whether <paramref name="program"/> is on the PATH.</summary>
+    public static bool Which(string program) =>
         (Environment.GetEnvironmentVariable("PATH") ?? string.Empty)
             .Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
             .Any(folder => File.Exists(Path.Combine(folder, program)));
