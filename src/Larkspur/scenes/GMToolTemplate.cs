@@ -19,7 +19,7 @@ public static class GMToolTemplate
     public static SceneObject Create()
     {
         UIRect root = UiKit.TemplateRoot(Name, new Vec2(940f, 1560f));
-        UiKit.Card(root, "GM TOOL", UiPalette.Ink, UiPalette.SoftInk);
+        UiKit.Card(root, ScriptLocalization.Get("GM_TOOL"), UiPalette.Ink, UiPalette.SoftInk);
         GMManager manager = root.SceneObject.AddComponent<GMManager>();
         manager.BtnClosePopUp = UiKit.CloseButton(root);
 

@@ -1,4 +1,5 @@
 using Larkspur.Engine;
+using Larkspur.Sdk;
 using Quillfen.Larkspur.Global;
 
 namespace Quillfen.Larkspur.Scenes;
@@ -33,6 +34,8 @@ public static class SceneList
 
     private static void RegisterTemplates(EngineHost host)
     {
+        // The SDK's stand-ins speak the player's language through the game's term table.
+        SdkTexts.Use(host, term => ScriptLocalization.Get(term));
         GameConsentPopUpTemplate.Register(host.Resources);
         LoadingScreenTemplate.Register(host.Resources);
         PopUpTemplates.Register(host.Resources);

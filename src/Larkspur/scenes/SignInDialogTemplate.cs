@@ -35,9 +35,9 @@ public static class SignInDialogTemplate
         UiKit.Image(canvasRect.AddChild("Cover").Stretch(), Picture.RoundedRect(UiPalette.Dim)).RaycastTarget = true;
 
         UIRect card = UiKit.Box(canvasRect, "Card", new Vec2(0f, 0f), new Vec2(900f, 1320f));
-        UiKit.Card(card, "SIGN IN", AccountControlsBuilder.SocialBlue, AccountControlsBuilder.SocialBlueDark);
+        UiKit.Card(card, ScriptLocalization.Get("SIGN_IN"), AccountControlsBuilder.SocialBlue, AccountControlsBuilder.SocialBlueDark);
         UIText request = UiKit.Label(UiKit.Box(card, "Request", new Vec2(0f, 400f), new Vec2(800f, 130f)), string.Empty, 38f, UiPalette.SoftInk);
-        UIText pick = UiKit.Label(UiKit.Box(card, "Pick", new Vec2(0f, 300f), new Vec2(800f, 60f)), "Continue as", 40f, UiPalette.Ink, UITextAlignment.Left);
+        UIText pick = UiKit.Label(UiKit.Box(card, "Pick", new Vec2(0f, 300f), new Vec2(800f, 60f)), ScriptLocalization.Get("SIGNIN_CONTINUE_AS"), 40f, UiPalette.Ink, UITextAlignment.Left);
         pick.Bold = true;
 
         UIRect viewport = UiKit.Box(card, "Accounts", new Vec2(0f, 95f), new Vec2(800f, 340f));
@@ -46,19 +46,19 @@ public static class SignInDialogTemplate
         grid.PaddingLeft = 20f;
         SceneObject row = AccountRow(card);
 
-        UIText orNew = UiKit.Label(UiKit.Box(card, "Or New", new Vec2(0f, -130f), new Vec2(800f, 60f)), "Or make a new account", 40f, UiPalette.Ink, UITextAlignment.Left);
+        UIText orNew = UiKit.Label(UiKit.Box(card, "Or New", new Vec2(0f, -130f), new Vec2(800f, 60f)), ScriptLocalization.Get("SIGNIN_OR_NEW"), 40f, UiPalette.Ink, UITextAlignment.Left);
         orNew.Bold = true;
         UITextField nameField = NameField(card);
-        UIButton create = UiKit.Button(card, "Button Create", "CREATE", new Vec2(270f, -235f), new Vec2(260f, 110f), UiPalette.Primary, UiPalette.PrimaryDark);
+        UIButton create = UiKit.Button(card, "Button Create", ScriptLocalization.Get("SIGNIN_CREATE"), new Vec2(270f, -235f), new Vec2(260f, 110f), UiPalette.Primary, UiPalette.PrimaryDark);
         UIText hint = UiKit.Label(UiKit.Box(card, "Hint", new Vec2(0f, -345f), new Vec2(800f, 70f)), string.Empty, 34f, UiPalette.PrimaryDark);
-        UIText serverLabel = UiKit.Label(UiKit.Box(card, "Server Pick", new Vec2(0f, 300f), new Vec2(800f, 60f)), "Your account name and password", 40f, UiPalette.Ink, UITextAlignment.Left);
+        UIText serverLabel = UiKit.Label(UiKit.Box(card, "Server Pick", new Vec2(0f, 300f), new Vec2(800f, 60f)), ScriptLocalization.Get("SIGNIN_SERVER_PICK"), 40f, UiPalette.Ink, UITextAlignment.Left);
         serverLabel.Bold = true;
-        UITextField serverName = Field(card, "Server Name Field", new Vec2(0f, 170f), "Account name", SocialAccount.MaxNameLength, UIContentType.Standard);
-        UITextField password = Field(card, "Password Field", new Vec2(0f, 30f), "Password", PasswordLimit, UIContentType.Password);
-        UIButton signIn = UiKit.Button(card, "Button Sign In", "SIGN IN", new Vec2(-200f, -120f), new Vec2(360f, 110f), UiPalette.Primary, UiPalette.PrimaryDark);
-        UIButton createServer = UiKit.Button(card, "Button Create Account", "NEW ACCOUNT", new Vec2(200f, -120f), new Vec2(360f, 110f), UiPalette.Muted, UiPalette.SoftInk);
+        UITextField serverName = Field(card, "Server Name Field", new Vec2(0f, 170f), ScriptLocalization.Get("SIGNIN_ACCOUNT_NAME"), SocialAccount.MaxNameLength, UIContentType.Standard);
+        UITextField password = Field(card, "Password Field", new Vec2(0f, 30f), ScriptLocalization.Get("SIGNIN_PASSWORD"), PasswordLimit, UIContentType.Password);
+        UIButton signIn = UiKit.Button(card, "Button Sign In", ScriptLocalization.Get("SIGN_IN"), new Vec2(-200f, -120f), new Vec2(360f, 110f), UiPalette.Primary, UiPalette.PrimaryDark);
+        UIButton createServer = UiKit.Button(card, "Button Create Account", ScriptLocalization.Get("SIGNIN_NEW_ACCOUNT"), new Vec2(200f, -120f), new Vec2(360f, 110f), UiPalette.Muted, UiPalette.SoftInk);
         createServer.SceneObject.GetComponentInChildren<UIText>()!.Color = UiPalette.Ink;
-        UIButton cancel = UiKit.Button(card, "Button Cancel", "CANCEL", new Vec2(0f, -510f), new Vec2(380f, 120f), UiPalette.Muted, UiPalette.SoftInk);
+        UIButton cancel = UiKit.Button(card, "Button Cancel", ScriptLocalization.Get("CANCEL"), new Vec2(0f, -510f), new Vec2(380f, 120f), UiPalette.Muted, UiPalette.SoftInk);
         cancel.SceneObject.GetComponentInChildren<UIText>()!.Color = UiPalette.Ink;
 
         SocialSignInDialog dialog = root.AddComponent<SocialSignInDialog>();
@@ -116,7 +116,7 @@ public static class SignInDialogTemplate
     {
         UIRect box = UiKit.Box(card, "Name Field", new Vec2(-140f, -235f), new Vec2(520f, 110f));
         UiKit.Image(box, Picture.RoundedRect(UiPalette.Field, 28f) with { OutlineWidth = 4f, OutlineColor = UiPalette.CardEdge });
-        UIText placeholder = UiKit.Label(box.AddChild("Placeholder").Stretch(30f, 0f, 30f, 0f), "Your name", 42f, UiPalette.SoftInk, UITextAlignment.Left);
+        UIText placeholder = UiKit.Label(box.AddChild("Placeholder").Stretch(30f, 0f, 30f, 0f), ScriptLocalization.Get("SIGNIN_YOUR_NAME"), 42f, UiPalette.SoftInk, UITextAlignment.Left);
         UIText text = UiKit.Label(box.AddChild("Text").Stretch(30f, 0f, 30f, 0f), string.Empty, 42f, UiPalette.Ink, UITextAlignment.Left);
         text.Wrap = false;
         UITextField field = box.SceneObject.AddComponent<UITextField>();

@@ -5,7 +5,7 @@ namespace Quillfen.Larkspur.Scenes;
 
 /// <summary>
 /// The swipe tutorial as the play scene holds it: an arrow lying on the board, a pointing hand
-/// that swipes above it and the caption "SWIPE" under the hand, all flat shapes facing up, with
+/// that swipes above it and the caption ("SWIPE", from the term table) under the hand, all flat shapes facing up, with
 /// the three steps of level 1 (right along the path, up, left to the block) and the hint's timing.
 /// Positions are in the board's own space: level 1 is 5 × 4 cells, so cell (x, y) lies at
 /// (x − 2, 0, y − 1.5).
@@ -21,22 +21,18 @@ public static class TutorialTemplate
     /// <summary>Where the caption sits under the hand's fingertip.</summary>
     public static readonly Vec3 CaptionOffset = new(0f, 0f, -1.2f);
 
+    /// <summary>The caption's words in the term table.</summary>
+    public const string CaptionTerm = "TUT_SWIPE";
+
+    /// <summary>The caption mesh's name, followed by its words.</summary>
+    public const string CaptionMeshName = "tutorial caption: ";
+
     private static readonly Color m_arrowFill = new(1f, 0.97f, 0.78f, 0.92f);
     private static readonly Color m_outline = new(0.28f, 0.18f, 0.12f, 0.85f);
     private static readonly Color m_skin = new(1f, 0.86f, 0.72f);
     private static readonly Color m_cuff = new(0.26f, 0.52f, 0.9f);
     private static readonly Color m_caption = Color.White;
     private static readonly Color m_plate = new(0.16f, 0.12f, 0.1f, 0.6f);
-
-    // 5 × 5 pixel letters, top row first.
-    private static readonly string[][] m_letters =
-    [
-        [".####", "#....", ".###.", "....#", "####."],
-        ["#...#", "#...#", "#.#.#", "#.#.#", ".#.#."],
-        ["#####", "..#..", "..#..", "..#..", "#####"],
-        ["####.", "#...#", "####.", "#....", "#...."],
-        ["#####", "#....", "####.", "#....", "#####"],
-    ];
 
     /// <summary>The steps of level 1, one per move of its solution.</summary>
     public static TutInfo[] Level1Steps() =>
@@ -102,32 +98,33 @@ public static class TutorialTemplate
         return b.Build("tutorial hand");
     }
 
-    /// <summary>"SWIPE" in white pixels on a dark plate, centred on the origin, reading left to right from the camera's side.</summary>
-    public static Mesh CaptionMesh()
+    /// <summary>
+    /// <paramref name="words"/> (the term table's "TUT_SWIPE" when null) in white pixel letters
+    /// on a dark plate, centred on the origin, reading left to right from the camera's side.
+    /// </summary>
+    public static Mesh CaptionMesh(string? words = null)
     {
-        // Taller than wide: the tilted view shortens what lies on the board.
-        const float pixelX = 0.06f, pixelZ = 0.075f, pad = 0.09f;
-        int columns = (m_letters.Length * 6) - 1;
-        float halfWidth = columns * pixelX * 0.5f, halfHeight = 2.5f * pixelZ;
-        var b = new MeshBuilder();
-        Rect(b, -halfWidth - pad, -halfHeight - pad, halfWidth + pad, halfHeight + pad, 0f, m_plate);
-        for (int letter = 0; letter < m_letters.Length; letter++)
+        if (words is null)
         {
-            for (int row = 0; row < 5; row++)
-            {
-                for (int column = 0; column < 5; column++)
-                {
-                    if (m_letters[letter][row][column] == '#')
-                    {
-                        float x = -halfWidth + (((letter * 6) + column) * pixelX);
-                        float z = halfHeight - (row * pixelZ);
-                        Rect(b, x, z - pixelZ, x + pixelX, z, 0.005f, m_caption);
-                    }
-                }
-            }
+            string text = ScriptLocalization.Get(CaptionTerm);
+            words = text == CaptionTerm ? "SWIPE" : text;
         }
 
-        return b.Build("tutorial caption");
+        // Taller than wide: the tilted view shortens what lies on the board.
+        const float pixelX = 0.06f, pixelZ = 0.075f, pad = 0.09f;
+        List<(int Column, int Row)> lit = PixelLetters.Pixels(words, out int columns, out int rowsAbove);
+        int rows = PixelLetters.LetterSize + rowsAbove;
+        float halfWidth = columns * pixelX * 0.5f, halfHeight = rows * pixelZ * 0.5f;
+        var b = new MeshBuilder();
+        Rect(b, -halfWidth - pad, -halfHeight - pad, halfWidth + pad, halfHeight + pad, 0f, m_plate);
+        foreach ((int column, int row) in lit)
+        {
+            float x = -halfWidth + (column * pixelX);
+            float z = halfHeight - ((row + rowsAbove) * pixelZ);
+            Rect(b, x, z - pixelZ, x + pixelX, z, 0.005f, m_caption);
+        }
+
+        return b.Build(CaptionMeshName + words);
     }
 
     private static TutInfo Step(Vec2 arrowCell, float yaw, Vec2 handFrom, Vec2 handTo) => new()

@@ -11,7 +11,7 @@ public sealed class AppOpenAd : FullScreenAd
 
     public AdOrientation Orientation { get; }
 
-    public override string KindName => "App-open ad";
+    public override string KindName => Texts.Get("SDK_AD_APP_OPEN", "App-open ad");
 
     internal void Load(AdRequest request, Action<AppOpenAd?, AdError?> onLoaded) =>
         BeginLoad(request, error => onLoaded(error is null ? this : null, error));

@@ -11,6 +11,8 @@ public sealed class BannerView
     private PendingAdLoad? m_load;
     private SimulatedBannerStrip? m_strip;
 
+    internal AdNetwork Network => m_network;
+
     internal BannerView(AdNetwork network, string unitId, AdSize size, AdPosition position)
     {
         m_network = network;

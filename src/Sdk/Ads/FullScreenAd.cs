@@ -43,6 +43,9 @@ public abstract class FullScreenAd
 
     internal AdNetwork Network { get; }
 
+    /// <summary>The words of the card, in the app's language.</summary>
+    private protected SdkTexts Texts => SdkTexts.For(Network.Host);
+
     /// <summary>
     /// Puts the ad on screen. A failed show (not loaded, already shown, another ad up, or a failure
     /// the network was told to give) is reported through <see cref="FailedToShow"/>, and the ad
@@ -99,10 +102,10 @@ public abstract class FullScreenAd
     }
 
     /// <summary>The countdown text while <paramref name="secondsLeft"/> whole seconds remain.</summary>
-    public virtual string CountdownText(int secondsLeft) => $"Ad ends in {secondsLeft}";
+    public virtual string CountdownText(int secondsLeft) => Texts.Format("SDK_AD_ENDS_IN", "Ad ends in {0}", secondsLeft);
 
     /// <summary>The countdown's place once it has run out.</summary>
-    public virtual string FinishedText => "Ad finished";
+    public virtual string FinishedText => Texts.Get("SDK_AD_FINISHED", "Ad finished");
 
     /// <summary>A line shown while the countdown runs, or null.</summary>
     public virtual string? RunningHint => null;

@@ -12,7 +12,7 @@ public sealed class InterstitialAd : FullScreenAd
 
     public event Action<AdError>? FailedToLoad;
 
-    public override string KindName => "Interstitial ad";
+    public override string KindName => Texts.Get("SDK_AD_INTERSTITIAL", "Interstitial ad");
 
     public void Load(AdRequest request) => BeginLoad(request, error =>
     {

@@ -22,16 +22,16 @@ public sealed class RewardedAd : FullScreenAd
 
     public static AdReward Reward { get; } = new("reward", 1);
 
-    public override string KindName => "Rewarded ad";
+    public override string KindName => Texts.Get("SDK_AD_REWARDED", "Rewarded ad");
 
     /// <summary>The countdown of the current show ran out.</summary>
     public bool HasEarnedReward => m_earned;
 
-    public override string FinishedText => "Reward earned: close the ad";
+    public override string FinishedText => Texts.Get("SDK_AD_REWARD_EARNED", "Reward earned: close the ad");
 
-    public override string? RunningHint => "Closing now forfeits the reward";
+    public override string? RunningHint => Texts.Get("SDK_AD_CLOSE_FORFEITS", "Closing now forfeits the reward");
 
-    public override string CountdownText(int secondsLeft) => $"Reward in {secondsLeft}";
+    public override string CountdownText(int secondsLeft) => Texts.Format("SDK_AD_REWARD_IN", "Reward in {0}", secondsLeft);
 
     public void Load(AdRequest request) => BeginLoad(request, error =>
     {

@@ -65,12 +65,14 @@ public sealed class SimulatedAdOverlay : Component
         UIRect cover = canvasRect.AddChild("Cover").Stretch();
         Image(cover, Picture.RoundedRect(m_cover));
 
-        UIRect card = Box(cover, "Card", Vec2.Zero, new Vec2(900f, 760f));
+        // Room for two lines of countdown: other languages say it at greater length.
+        UIRect card = Box(cover, "Card", Vec2.Zero, new Vec2(900f, 860f));
         Image(card, Picture.Gradient(m_cardTop, m_cardBottom, 48f));
-        Label(Box(card, "Title", new Vec2(0f, 230f), new Vec2(820f, 130f)), "Simulated ad", 92f, bold: true);
-        Label(Box(card, "Kind", new Vec2(0f, 110f), new Vec2(820f, 80f)), ad.KindName, 52f, bold: false);
-        UIText countdown = Label(Box(card, "Countdown", new Vec2(0f, -50f), new Vec2(820f, 110f)), string.Empty, 72f, bold: true);
-        UIText hint = Label(Box(card, "Hint", new Vec2(0f, -200f), new Vec2(820f, 80f)), ad.RunningHint ?? string.Empty, 40f, bold: false);
+        string title = SdkTexts.For(ad.Network.Host).Get("SDK_AD_TITLE", "Simulated ad");
+        Label(Box(card, "Title", new Vec2(0f, 300f), new Vec2(820f, 120f)), title, 76f, bold: true);
+        Label(Box(card, "Kind", new Vec2(0f, 190f), new Vec2(820f, 80f)), ad.KindName, 48f, bold: false);
+        UIText countdown = Label(Box(card, "Countdown", new Vec2(0f, 10f), new Vec2(820f, 190f)), string.Empty, 60f, bold: true);
+        UIText hint = Label(Box(card, "Hint", new Vec2(0f, -230f), new Vec2(820f, 120f)), ad.RunningHint ?? string.Empty, 40f, bold: false);
 
         UIRect closeRect = cover.AddChild("Button Close").Place(Vec2.One, Vec2.One, new Vec2(0.5f, 0.5f), new Vec2(-100f, -100f), new Vec2(140f, 140f));
         UIImage closeFace = Image(closeRect, Picture.Circle(m_closeFace));

@@ -44,7 +44,7 @@ public sealed class SimulatedBannerStrip : Component
         UIImage face = strip.SceneObject.AddComponent<UIImage>();
         face.Picture = Picture.Gradient(m_face, Color.LerpUnclamped(m_face, m_ink, 0.12f));
         UIText label = strip.AddChild("Label").Stretch().SceneObject.AddComponent<UIText>();
-        label.Text = "Simulated banner ad";
+        label.Text = SdkTexts.For(view.Network.Host).Get("SDK_AD_BANNER", "Simulated banner ad");
         label.FontSize = MathF.Max(10f, heightPixels * 0.4f);
         label.Color = m_ink;
         label.Alignment = UITextAlignment.Center;

@@ -15,6 +15,7 @@ public sealed class HttpSocialLogin : ISocialLogin
     public const string WrongPassword = "The name or the password is wrong.";
     public const string NameTaken = "That name is taken. Choose another, or sign in.";
     public const string TooManyTries = "Too many tries. Wait a minute, then try again.";
+    public const string IncompleteAnswer = "The server's answer was incomplete.";
 
     private readonly EngineHost m_host;
     private readonly ServerClient m_client;
@@ -151,7 +152,7 @@ public sealed class HttpSocialLogin : ISocialLogin
 
                 // The dialog comes back with the reason, so the player can try again or cancel.
                 m_host.Log.Warning($"The login was refused: {problem}");
-                Ask(request with { Problem = problem ?? string.Empty, Name = choice.NewName }, callback);
+                Ask(request with { Problem = InPlayersWords(problem ?? string.Empty), Name = choice.NewName }, callback);
             });
         });
     }
@@ -189,7 +190,7 @@ public sealed class HttpSocialLogin : ISocialLogin
             long expires = json["expiresAt"]?.GetValue<long>() ?? 0;
             if (userId.Length == 0 || token.Length == 0)
             {
-                return (null, "The server's answer was incomplete.");
+                return (null, IncompleteAnswer);
             }
 
             return (new SocialAccessToken(userId, token, permissions, DateTimeOffset.FromUnixTimeSeconds(expires)), null);
@@ -198,6 +199,21 @@ public sealed class HttpSocialLogin : ISocialLogin
         {
             return (null, ServerClient.UnreachableMessage);
         }
+    }
+
+    // On the main thread, where the app's lookup may run; the server's own words for a bad request stand as they come.
+    private string InPlayersWords(string problem)
+    {
+        SdkTexts texts = SdkTexts.For(m_host);
+        return problem switch
+        {
+            WrongPassword => texts.Get("SDK_WRONG_PASSWORD", WrongPassword),
+            NameTaken => texts.Get("SDK_NAME_TAKEN", NameTaken),
+            TooManyTries => texts.Get("SDK_TOO_MANY_TRIES", TooManyTries),
+            ServerClient.UnreachableMessage => texts.Get("SDK_SERVER_UNREACHABLE", ServerClient.UnreachableMessage),
+            IncompleteAnswer => texts.Get("SDK_ANSWER_INCOMPLETE", IncompleteAnswer),
+            _ => problem,
+        };
     }
 
     private static string Describe(ServerResponse response) => response.Status switch

@@ -110,19 +110,24 @@ public sealed class SocialSignInDialog : Component
 
     public bool IsWaiting => m_answer is not null;
 
-    /// <summary>The sentence the dialog shows for a request.</summary>
-    public static string Describe(SocialLoginRequest request)
+    private SdkTexts Texts => SdkTexts.For(Host);
+
+    /// <summary>The sentence the dialog shows for a request, in English or the words of <paramref name="texts"/>.</summary>
+    public static string Describe(SocialLoginRequest request, SdkTexts? texts = null)
     {
         ArgumentNullException.ThrowIfNull(request);
+        texts ??= SdkTexts.English;
         string[] wanted = [.. request.Permissions.Select(p => p switch
         {
-            SocialLogin.PublicProfile => "your name and profile picture",
-            SocialLogin.Email => "your email address",
-            SocialLogin.UserFriends => "your friend list",
+            SocialLogin.PublicProfile => texts.Get("SDK_WANTS_PROFILE", "your name and profile picture"),
+            SocialLogin.Email => texts.Get("SDK_WANTS_EMAIL", "your email address"),
+            SocialLogin.UserFriends => texts.Get("SDK_WANTS_FRIENDS", "your friend list"),
             _ => p,
         })];
-        string list = wanted.Length <= 1 ? string.Concat(wanted) : string.Join(", ", wanted[..^1]) + " and " + wanted[^1];
-        return wanted.Length == 0 ? $"{request.AppName} would like you to log in." : $"{request.AppName} would like to use {list}.";
+        string list = wanted.Length <= 1 ? string.Concat(wanted) : string.Join(", ", wanted[..^1]) + texts.Get("SDK_LIST_AND", " and ") + wanted[^1];
+        return wanted.Length == 0
+            ? texts.Format("SDK_WANTS_LOGIN", "{0} would like you to log in.", request.AppName)
+            : texts.Format("SDK_WANTS_TO_USE", "{0} would like to use {1}.", request.AppName, list);
     }
 
     public void Show(SocialLoginRequest request, Action<SocialLoginChoice> answer)
@@ -132,7 +137,7 @@ public sealed class SocialSignInDialog : Component
         m_answer = answer;
         if (m_txtRequest is not null)
         {
-            m_txtRequest.Text = Describe(request);
+            m_txtRequest.Text = Describe(request, Texts);
         }
 
         m_asksPassword = request.AsksPassword;
@@ -155,7 +160,7 @@ public sealed class SocialSignInDialog : Component
             return;
         }
 
-        SetHint(request.Accounts.Count == 0 ? "No account on this computer yet: make one below." : string.Empty);
+        SetHint(request.Accounts.Count == 0 ? Texts.Get("SDK_NO_ACCOUNT_YET", "No account on this computer yet: make one below.") : string.Empty);
         foreach (SocialAccount account in request.Accounts)
         {
             AddRow(account);
@@ -176,7 +181,7 @@ public sealed class SocialSignInDialog : Component
 
         if (SocialAccount.CleanName(m_nameField?.Text) is not { } name)
         {
-            SetHint($"Type a name of 1 to {SocialAccount.MaxNameLength} characters.");
+            SetHint(Texts.Format("SDK_TYPE_NAME", "Type a name of 1 to {0} characters.", SocialAccount.MaxNameLength));
             return;
         }
 
@@ -222,14 +227,14 @@ public sealed class SocialSignInDialog : Component
     {
         if (SocialAccount.CleanName(m_serverNameField?.Text) is not { } name)
         {
-            SetHint($"Type your account name (1 to {SocialAccount.MaxNameLength} characters).");
+            SetHint(Texts.Format("SDK_TYPE_ACCOUNT_NAME", "Type your account name (1 to {0} characters).", SocialAccount.MaxNameLength));
             return;
         }
 
         string password = m_passwordField?.Text ?? string.Empty;
         if (password.Length == 0)
         {
-            SetHint("Type your password.");
+            SetHint(Texts.Get("SDK_TYPE_PASSWORD", "Type your password."));
             return;
         }
 

@@ -1,4 +1,3 @@
-using System.Text.RegularExpressions;
 using Larkspur.Engine;
 using Larkspur.Engine.Storage;
 using Larkspur.Tests.Framework;
@@ -9,7 +8,7 @@ using Quillfen.Larkspur.UI;
 namespace Larkspur.Tests.UI;
 
 /// <summary>The screens speak the language of the term table: picked on the first start, kept after, complete in every shipped language.</summary>
-public sealed partial class ScreenLanguageTests
+public sealed class ScreenLanguageTests
 {
     private const int Settle = 30;
 
@@ -50,11 +49,7 @@ public sealed partial class ScreenLanguageTests
         using var data = new TempDataFolder();
         new PreferenceStore(data.Folder).SetString(ScriptLocalization.LanguageKey, "Vietnamese");
         using var game = new GamePlayDriver(data.Folder);
-        // A text with parameters counts by the pieces around them ("Thắng sau {0} lần vuốt").
-        string[] vietnamese = [.. Table(game.Host)["Vietnamese"].Values
-            .SelectMany(t => Parameter().Split(t))
-            .Where(t => t.Trim().Length > 0)
-            .OrderByDescending(t => t.Length)];
+        string[] vietnamese = TableWords.Of(game.Host, "Vietnamese");
         UIController screens = game.Screens;
         var foreign = new List<string>();
 
@@ -82,32 +77,10 @@ public sealed partial class ScreenLanguageTests
         Assert.True(foreign.Count == 0, string.Join("\n", foreign));
     }
 
-    private static Dictionary<string, Dictionary<string, string>> Table(EngineHost host) =>
-        host.Resources.Load<LocalizationTable>(ScriptLocalization.TermsPath)!.Languages;
+    private static Dictionary<string, Dictionary<string, string>> Table(EngineHost host) => TableWords.Table(host);
 
-    private static List<string> Texts(SceneObject root) =>
-        [.. root.GetComponentsInChildren<UIText>().Where(t => t.IsActiveAndEnabled).Select(t => t.Text)];
+    private static List<string> Texts(SceneObject root) => TableWords.Texts(root);
 
-    // A text with letters is a translation (or holds one, as "Màn 1" does), the game's name, or a multiplier.
-    private static void Collect(SceneObject root, string screen, string[] translations, List<string> foreign)
-    {
-        foreach (string text in Texts(root))
-        {
-            string rest = translations.Aggregate(text, (left, translation) => left.Replace(translation, string.Empty, StringComparison.Ordinal));
-            rest = rest.Replace("Larkspur", string.Empty, StringComparison.Ordinal);
-            if (Letters().IsMatch(rest) && !Multiplier().IsMatch(text))
-            {
-                foreign.Add($"{screen}: \"{text}\"");
-            }
-        }
-    }
-
-    [GeneratedRegex(@"\p{L}")]
-    private static partial Regex Letters();
-
-    [GeneratedRegex(@"\{\d+\}")]
-    private static partial Regex Parameter();
-
-    [GeneratedRegex(@"^x\d+$")]
-    private static partial Regex Multiplier();
+    private static void Collect(SceneObject root, string screen, string[] translations, List<string> foreign) =>
+        TableWords.Collect(root, screen, translations, foreign);
 }

@@ -13,6 +13,8 @@ public sealed class GMManager : UIPopUp
 {
     public const string DebugConfigTitle = "Debug Config";
     public const string RemoteConfigTitle = "Remote Config";
+    public const string TermDebugConfig = "GM_DEBUG_CONFIG";
+    public const string TermRemoteConfig = "GM_REMOTE_CONFIG";
 
     [SceneField]
     private Transform? m_contentParent;
@@ -76,7 +78,7 @@ public sealed class GMManager : UIPopUp
         // Without debug mode there is no debug record to edit.
         if (m_gameConfigData is not null)
         {
-            CreateRows(DebugConfigTitle, m_gameConfigData);
+            CreateRows(Title(TermDebugConfig, DebugConfigTitle), m_gameConfigData);
         }
     }
 
@@ -84,7 +86,7 @@ public sealed class GMManager : UIPopUp
     {
         if (m_remoteConfigData is not null)
         {
-            CreateRows(RemoteConfigTitle, m_remoteConfigData);
+            CreateRows(Title(TermRemoteConfig, RemoteConfigTitle), m_remoteConfigData);
         }
     }
 
@@ -108,6 +110,12 @@ public sealed class GMManager : UIPopUp
         m_gameConfigData = QFGameConfig.Instance.DebugConfig;
         CreateDataConfig();
         CreateDataRemote();
+    }
+
+    private static string Title(string term, string english)
+    {
+        string text = ScriptLocalization.Get(term);
+        return text == term ? english : text;
     }
 
     private void CreateRows(string title, object record)

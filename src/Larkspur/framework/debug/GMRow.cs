@@ -49,13 +49,21 @@ public sealed class GMRow : Component
 
     public void ShowTitle(string title) => SetLabel(title);
 
+    /// <summary>The row's words for a field: the term table's "GM_FIELD_" + its name (in English the name itself), or the name when the table has none.</summary>
+    public static string FieldLabel(string fieldName)
+    {
+        string term = "GM_FIELD_" + fieldName;
+        string text = ScriptLocalization.Get(term);
+        return text == term ? fieldName : text;
+    }
+
     /// <summary>Shows <paramref name="field"/> of <paramref name="record"/> and edits it from now on.</summary>
     public void Bind(object record, FieldInfo field)
     {
         ArgumentNullException.ThrowIfNull(record);
         ArgumentNullException.ThrowIfNull(field);
         Field = field;
-        SetLabel(field.Name);
+        SetLabel(FieldLabel(field.Name));
         Type type = field.FieldType;
         if (type == typeof(bool))
         {
