@@ -37,6 +37,20 @@ public class GameplayUI : Panel
         ShowHintMessage(string.Empty);
     }
 
+    /// <summary>The header of a level outside the series: its title.</summary>
+    public void InitHeader(string title)
+    {
+        levelTxt?.Text = title;
+        ShowHintMessage(string.Empty);
+    }
+
+    /// <summary>Skip and hint belong to the series; a level outside it hides them.</summary>
+    public void ShowSeriesButtons(bool show)
+    {
+        SkipLevelBtn?.SceneObject.SetActive(show);
+        HintBtn?.SceneObject.SetActive(show);
+    }
+
     /// <summary>A line over the bottom bar for what a hint found; empty hides it.</summary>
     public void ShowHintMessage(string text) => hintTxt?.Text = text;
 
@@ -56,6 +70,14 @@ public class GameplayUI : Panel
     {
         if (LevelIsOver())
         {
+            return;
+        }
+
+        // A level outside the series has no settings stop: the way back leaves it.
+        if (Control.GameManager.Instance is { IsPlayingOwnLevel: true } flow)
+        {
+            flow.LeaveOwnLevel();
+            SoundManager.Instance.PlaySound(SoundsNameConfig.CLICK_BUTTON_PATH);
             return;
         }
 

@@ -1,0 +1,373 @@
+using System.Globalization;
+using Larkspur.Engine;
+using Quillfen.Larkspur.Control;
+using Quillfen.Larkspur.Environment;
+using Quillfen.Larkspur.TileMap;
+using Quillfen.Larkspur.UI;
+
+namespace Quillfen.Larkspur.Editor;
+
+/// <summary>
+/// The level editor screen: the board with a cursor, the tools, the size, and next to the board
+/// what the rules and the search say of the level, kept up to date with every edit. From here a
+/// level is play-tested, saved to the player's own levels, copied or pasted as a sketch, and
+/// shared when the game has a server.
+/// </summary>
+public sealed partial class LevelEditorUI : Panel
+{
+    public EditorBoardView? board;
+    public List<UIButton> toolButtons = [];
+    public UIRect? toolMark;
+    public UIText? toolText;
+    public UIText? sizeText;
+    public UIText? rulesText;
+    public UIText? verdictText;
+    public UIText? statusText;
+    public UITextField? titleField;
+    public UIButton? widthLessBtn;
+    public UIButton? widthMoreBtn;
+    public UIButton? heightLessBtn;
+    public UIButton? heightMoreBtn;
+    public UIButton? undoBtn;
+    public UIButton? redoBtn;
+    public UIButton? testBtn;
+    public UIButton? saveBtn;
+    public UIButton? openBtn;
+    public UIButton? copyBtn;
+    public UIButton? pasteBtn;
+    public UIButton? shareBtn;
+    public UIButton? browseBtn;
+
+    private readonly LevelEditor m_editor = new();
+    private LiveChecker? m_checker;
+    private Vec2i? m_strokeCell;
+    private string? m_fileName;
+    private Action? m_showAgain;
+
+    /// <summary>The editing model; tests and the keys reach it here.</summary>
+    public LevelEditor Editor => m_editor;
+
+    public EditorVerdict? Verdict => m_checker?.Verdict;
+
+    /// <summary>The line under the verdict: what the last action did.</summary>
+    public string Status => statusText?.Text ?? string.Empty;
+
+    public string Title => titleField?.Text.Trim() ?? string.Empty;
+
+    public override void Active()
+    {
+        base.Active();
+        Refresh();
+    }
+
+    public override void Active(Action? onBack)
+    {
+        base.Active(onBack);
+        Refresh();
+    }
+
+    /// <summary>Puts <paramref name="draft"/> in the editor, as an undoable edit, under <paramref name="title"/> and its file.</summary>
+    public void Open(LevelDraft draft, string title, string? fileName)
+    {
+        m_editor.Replace(draft);
+        titleField?.Text = title;
+        m_fileName = fileName;
+        Refresh();
+    }
+
+    /// <summary>
+    /// The editor's keys, while it is the screen on top and no field types: arrows move the cursor,
+    /// 1 to 9 and 0 pick a tool (comma and period step through all), Space or Enter paint, Delete
+    /// clears, + and - change the number, Ctrl+Z and Ctrl+Y undo and redo, Ctrl+C and Ctrl+V copy
+    /// and paste the sketch. Returns whether a key was taken; Enter and Space are left to a focused button.
+    /// </summary>
+    public bool HandleKeys(InputState input, bool buttonFocused)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        bool ctrl = input.GetKey(Key.LeftControl) || input.GetKey(Key.RightControl);
+        bool shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
+        if (ctrl)
+        {
+            return CtrlKey(input, shift);
+        }
+
+        if (Arrow(input) is { } step)
+        {
+            m_editor.MoveCursor(step);
+            Refresh();
+            return true;
+        }
+
+        for (int digit = 0; digit <= 9; digit++)
+        {
+            if (input.GetKeyDown(Key.Digit0 + digit))
+            {
+                PickTool(LevelEditor.ToolOnDigit(digit)!.Value);
+                return true;
+            }
+        }
+
+        if (input.GetKeyDown(Key.Comma) || input.GetKeyDown(Key.Period))
+        {
+            int count = Enum.GetValues<EditorTool>().Length;
+            PickTool((EditorTool)(((int)m_editor.Tool + (input.GetKeyDown(Key.Period) ? 1 : count - 1)) % count));
+            return true;
+        }
+
+        if (input.GetKeyDown(Key.Delete) || input.GetKeyDown(Key.Backspace))
+        {
+            m_editor.ClearAtCursor();
+            return true;
+        }
+
+        if (input.GetKeyDown(Key.Equals) || input.GetKeyDown(Key.Minus))
+        {
+            m_editor.AdjustValueAtCursor(input.GetKeyDown(Key.Equals) ? 1 : -1);
+            return true;
+        }
+
+        if (!buttonFocused && (input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.Enter)))
+        {
+            m_editor.PaintAtCursor();
+            return true;
+        }
+
+        return false;
+    }
+
+    public void PickTool(EditorTool tool)
+    {
+        m_editor.Tool = tool;
+        Refresh();
+    }
+
+    public void OnUndoButton() => m_editor.Undo();
+
+    public void OnRedoButton() => m_editor.Redo();
+
+    public void OnWidthLess() => m_editor.Resize(m_editor.Draft.Width - 1, m_editor.Draft.Height);
+
+    public void OnWidthMore() => m_editor.Resize(m_editor.Draft.Width + 1, m_editor.Draft.Height);
+
+    public void OnHeightLess() => m_editor.Resize(m_editor.Draft.Width, m_editor.Draft.Height - 1);
+
+    public void OnHeightMore() => m_editor.Resize(m_editor.Draft.Width, m_editor.Draft.Height + 1);
+
+    /// <summary>Plays the level through the play scene; its end brings the editor back as it was.</summary>
+    public void OnTestButton()
+    {
+        if (PlayableMap() is not { } map || Control.GameManager.Instance is not { } flow)
+        {
+            return;
+        }
+
+        Close();
+        flow.StartOwnLevel(map, Title.Length > 0 ? Title : EditorTerms.Get("EDITOR_TEST"), OnTestEnd);
+    }
+
+    public void OnCopyButton()
+    {
+        Host.Device.Clipboard.SetText(m_editor.Draft.ToSketch());
+        ShowStatus(EditorTerms.Get("EDITOR_COPIED"));
+    }
+
+    public void OnPasteButton()
+    {
+        try
+        {
+            m_editor.Replace(LevelDraft.FromSketch(Host.Device.Clipboard.GetText()));
+            m_fileName = null;
+            ShowStatus(EditorTerms.Get("EDITOR_PASTED"));
+        }
+        catch (FormatException e)
+        {
+            ShowStatus(EditorTerms.Format("EDITOR_PASTE_FAILED", e.Message));
+        }
+    }
+
+    public void OnSaveButton()
+    {
+        try
+        {
+            int par = Verdict is { Kind: VerdictKind.Won, Revision: var r } won && r == m_editor.Revision ? won.Swipes : 0;
+            m_fileName = new OwnLevelStore(Host.DataFolder).Save(Title, m_editor.Draft, par, m_fileName);
+            ShowStatus(EditorTerms.Format("EDITOR_SAVED", m_fileName));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            ShowStatus(EditorTerms.Format("EDITOR_SAVE_FAILED", e.Message));
+        }
+    }
+
+    public void OnOpenButton()
+    {
+        Close();
+        UIController.Instance?.GotoOwnLevels(this, m_showAgain ??= Active);
+    }
+
+    protected override void OnFirstFrame()
+    {
+        base.OnFirstFrame();
+        MainThreadDispatcher dispatcher = MainThreadDispatcher.Instance;
+        m_checker = new LiveChecker(dispatcher.Enqueue);
+        m_checker.VerdictChanged += _ => RefreshVerdict();
+        m_editor.Changed += OnEdited;
+        Listen(undoBtn, OnUndoButton);
+        Listen(redoBtn, OnRedoButton);
+        Listen(widthLessBtn, OnWidthLess);
+        Listen(widthMoreBtn, OnWidthMore);
+        Listen(heightLessBtn, OnHeightLess);
+        Listen(heightMoreBtn, OnHeightMore);
+        Listen(testBtn, OnTestButton);
+        Listen(saveBtn, OnSaveButton);
+        Listen(openBtn, OnOpenButton);
+        Listen(copyBtn, OnCopyButton);
+        Listen(pasteBtn, OnPasteButton);
+        Listen(shareBtn, OnShareButton);
+        Listen(browseBtn, OnBrowseButton);
+        for (int i = 0; i < toolButtons.Count; i++)
+        {
+            var tool = (EditorTool)i;
+            toolButtons[i].OnClick.AddListener(() => PickTool(tool));
+        }
+
+        m_checker.Check(m_editor.Draft, m_editor.Revision);
+        Refresh();
+    }
+
+    protected override void OnFrame() => PaintUnderPointer();
+
+    protected override void OnDestroyed() => m_checker?.Dispose();
+
+    private static void Listen(UIButton? button, Action action) => button?.OnClick.AddListener(action);
+
+    private static Vec2i? Arrow(InputState input) =>
+        input.GetKeyDown(Key.Left) ? Vec2i.Left
+        : input.GetKeyDown(Key.Right) ? Vec2i.Right
+        : input.GetKeyDown(Key.Up) ? Vec2i.Up
+        : input.GetKeyDown(Key.Down) ? Vec2i.Down
+        : null;
+
+    private bool CtrlKey(InputState input, bool shift)
+    {
+        if (input.GetKeyDown(Key.Z))
+        {
+            _ = shift ? m_editor.Redo() : m_editor.Undo();
+        }
+        else if (input.GetKeyDown(Key.Y))
+        {
+            m_editor.Redo();
+        }
+        else if (input.GetKeyDown(Key.C))
+        {
+            OnCopyButton();
+        }
+        else if (input.GetKeyDown(Key.V))
+        {
+            OnPasteButton();
+        }
+        else
+        {
+            return false;
+        }
+
+        return true;
+    }
+
+    // A press on the board paints the cell under it, and so does every new cell a drag reaches.
+    private void PaintUnderPointer()
+    {
+        InputState input = Host.Input;
+        if (input.TouchCount == 0 || board is null)
+        {
+            m_strokeCell = null;
+            return;
+        }
+
+        Touch touch = input.GetTouch(0);
+        if (touch.Phase == TouchPhase.Began)
+        {
+            bool onBoard = Host.UI.HitTest(touch.Position) is { } hit && board.area is { } area && hit.Transform.IsChildOf(area.Transform);
+            m_strokeCell = onBoard ? board.CellAt(touch.Position) : null;
+            if (m_strokeCell is { } first)
+            {
+                m_editor.Paint(first);
+                Refresh();
+            }
+
+            return;
+        }
+
+        if (m_strokeCell is not null && touch.Phase is TouchPhase.Moved or TouchPhase.Stationary
+            && board.CellAt(touch.Position) is { } cell && cell != m_strokeCell)
+        {
+            m_strokeCell = cell;
+            m_editor.Paint(cell);
+            Refresh();
+        }
+
+        if (touch.Phase is TouchPhase.Ended or TouchPhase.Canceled)
+        {
+            m_strokeCell = null;
+        }
+    }
+
+    private void OnEdited()
+    {
+        ShowStatus(string.Empty);
+        m_checker?.Check(m_editor.Draft, m_editor.Revision);
+        Refresh();
+    }
+
+    private void OnTestEnd(OwnLevelResult result)
+    {
+        Active();
+        ShowStatus(result.Outcome switch
+        {
+            OwnLevelOutcome.Won => EditorTerms.Format("EDITOR_TEST_WON", result.Swipes),
+            OwnLevelOutcome.Lost => EditorTerms.Get("EDITOR_TEST_LOST"),
+            _ => string.Empty,
+        });
+    }
+
+    // The draft as the play scene would build it, or null with the reason shown.
+    private ScriptableObjectMap? PlayableMap()
+    {
+        ScriptableObjectMap map = m_editor.Draft.ToMap(Host.Resources.Load<TilePalette>(TilePalette.ResourcePath));
+        if (MapRules.Check(map) is not null || BoardTemplateCheck.FindMissing(map, PrefabManager.Instance) is not null)
+        {
+            ShowStatus(EditorTerms.Get("EDITOR_NOT_PLAYABLE"));
+            return null;
+        }
+
+        return map;
+    }
+
+    private void ShowStatus(string text) => statusText?.Text = text;
+
+    private void Refresh()
+    {
+        board?.Show(m_editor.Draft, m_editor.Cursor);
+        toolText?.Text = EditorTerms.ToolName(m_editor.Tool);
+        sizeText?.Text = string.Create(CultureInfo.InvariantCulture, $"{m_editor.Draft.Width} × {m_editor.Draft.Height}");
+        undoBtn?.Interactable = m_editor.CanUndo;
+        redoBtn?.Interactable = m_editor.CanRedo;
+        if (toolMark is not null && (int)m_editor.Tool < toolButtons.Count && toolButtons[(int)m_editor.Tool].UIRect is { } picked)
+        {
+            toolMark.AnchoredPosition = picked.AnchoredPosition;
+        }
+
+        RefreshVerdict();
+    }
+
+    private void RefreshVerdict()
+    {
+        if (m_checker?.Verdict is not { } verdict)
+        {
+            return;
+        }
+
+        rulesText?.Text = EditorTerms.Rules(verdict);
+        verdictText?.Text = EditorTerms.Verdict(verdict);
+    }
+}
