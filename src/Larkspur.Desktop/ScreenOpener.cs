@@ -1,6 +1,7 @@
 using Larkspur.Engine;
 using Quillfen;
 using Quillfen.Larkspur.Control;
+using Quillfen.Larkspur.Editor;
 using Quillfen.Larkspur.Scenes;
 using Quillfen.Larkspur.UI;
 using LevelFlow = Quillfen.Larkspur.Control.GameManager;
@@ -14,7 +15,14 @@ namespace Larkspur.Desktop;
 public sealed class ScreenOpener : Component
 {
     /// <summary>The names <c>--screen</c> takes.</summary>
-    public static readonly string[] Names = ["hud", "win", "lose", "menu", "levels", "settings", "popup"];
+    public static readonly string[] Names = ["hud", "win", "lose", "menu", "levels", "settings", "popup", "editor"];
+
+    // What the editor shows: a small level that can be won, with something of every kind about.
+    private const string EditorSample = """
+        .G B2 .  d  .
+        t  ~  r  T  .
+        b  H  f  +2 .
+        """;
 
     // The diamonds the win screen shows: one level won without a diamond picked up.
     private const int WinDiamonds = 60;
@@ -64,6 +72,11 @@ public sealed class ScreenOpener : Component
                 break;
             case "settings":
                 screens.GameplayUI?.OnPauseButton();
+                break;
+            case "editor":
+                LevelFlow.Instance?.QuitGame();
+                screens.GotoLevelEditor(screens.GotoMainMenu);
+                screens.LevelEditorUI?.Open(LevelDraft.FromSketch(EditorSample), string.Empty, null);
                 break;
             case "popup":
                 UIPopUpManager.Instance?.CreateNotificationPopUp(ScriptLocalization.FAILED, ScriptLocalization.NoAdsAvailable);

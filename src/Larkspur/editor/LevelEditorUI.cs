@@ -210,7 +210,7 @@ public sealed partial class LevelEditorUI : Panel
         base.OnFirstFrame();
         MainThreadDispatcher dispatcher = MainThreadDispatcher.Instance;
         m_checker = new LiveChecker(dispatcher.Enqueue);
-        m_checker.VerdictChanged += _ => RefreshVerdict();
+        m_checker.VerdictChanged += OnVerdict;
         m_editor.Changed += OnEdited;
         Listen(undoBtn, OnUndoButton);
         Listen(redoBtn, OnRedoButton);
@@ -343,7 +343,24 @@ public sealed partial class LevelEditorUI : Panel
         return map;
     }
 
-    private void ShowStatus(string text) => statusText?.Text = text;
+    private void ShowStatus(string text)
+    {
+        statusText?.Text = text;
+        if (text.Length > 0)
+        {
+            Log.Info($"Editor: {text}");
+        }
+    }
+
+    // Kept in the log of a debug build, so a run can be followed without reading the screen.
+    private void OnVerdict(EditorVerdict verdict)
+    {
+        RefreshVerdict();
+        if (verdict.Kind != VerdictKind.Searching)
+        {
+            Log.Info($"Editor: {EditorTerms.Rules(verdict)}; {EditorTerms.Verdict(verdict)}");
+        }
+    }
 
     private void Refresh()
     {

@@ -25,9 +25,9 @@ public static class EditorPanelBuilder
         editor.backBtn = PanelKit.IconButton(panel, "Button Back", PanelIcons.Back, new Vec2(-450f, 850f), 130f, UiPalette.Secondary, UiPalette.SecondaryDark);
         editor.titleField = TitleField(panel, new Vec2(70f, 850f), new Vec2(760f, 110f));
         ShapeLayout.Place(editor.backBtn.UIRect!, RectPlace.At(UiKit.Half, new Vec2(-1180f, 850f), new Vec2(130f, 130f)));
-        ShapeLayout.Place(editor.titleField.UIRect!, RectPlace.At(UiKit.Half, new Vec2(680f, 850f), new Vec2(900f, 110f)));
+        ShapeLayout.Place(editor.titleField.UIRect!, RectPlace.At(UiKit.Half, new Vec2(680f, 600f), new Vec2(900f, 110f)));
 
-        UIRect size = Group(panel, "Size", new Vec2(0f, 720f), new Vec2(1000f, 100f), new Vec2(680f, 700f));
+        UIRect size = Group(panel, "Size", new Vec2(0f, 720f), new Vec2(1000f, 100f), new Vec2(680f, 460f));
         editor.widthLessBtn = Small(size, "Button Width Less", "-", new Vec2(-400f, 0f));
         editor.widthMoreBtn = Small(size, "Button Width More", "+", new Vec2(-270f, 0f));
         editor.sizeText = PanelKit.Text(size, "Size Text", "5 × 6", Vec2.Zero, new Vec2(300f, 100f), 60f, UiPalette.Ink);
@@ -40,15 +40,15 @@ public static class EditorPanelBuilder
         ShapeLayout.Place(boardArea, RectPlace.At(UiKit.Half, new Vec2(-560f, 0f), m_wideBoardSize));
         ShapeLayout.For(boardArea).Add(_ => editor.board.Show(editor.Editor.Draft, editor.Editor.Cursor));
 
-        UIRect checks = Group(panel, "Checks", new Vec2(0f, -425f), new Vec2(1000f, 250f), new Vec2(680f, 480f));
+        UIRect checks = Group(panel, "Checks", new Vec2(0f, -425f), new Vec2(1000f, 250f), new Vec2(680f, 240f));
         editor.rulesText = PanelKit.Text(checks, "Rules", string.Empty, new Vec2(0f, 95f), new Vec2(1000f, 60f), 40f, UiPalette.Ink, bold: false);
         editor.verdictText = PanelKit.Text(checks, "Verdict", string.Empty, new Vec2(0f, 30f), new Vec2(1000f, 70f), 50f, UiPalette.HeaderDark);
         editor.statusText = PanelKit.Text(checks, "Status", string.Empty, new Vec2(0f, -35f), new Vec2(1000f, 60f), 36f, UiPalette.SoftInk, bold: false);
         editor.toolText = PanelKit.Text(checks, "Tool", string.Empty, new Vec2(0f, -95f), new Vec2(1000f, 50f), 36f, UiPalette.Ink);
 
-        Tools(editor, Group(panel, "Tools", new Vec2(0f, -650f), new Vec2(1020f, 200f), new Vec2(680f, 230f)));
+        Tools(editor, Group(panel, "Tools", new Vec2(0f, -650f), new Vec2(1020f, 200f), new Vec2(680f, -10f)));
 
-        UIRect actions = Group(panel, "Actions", new Vec2(0f, -855f), new Vec2(1000f, 210f), new Vec2(680f, 0f));
+        UIRect actions = Group(panel, "Actions", new Vec2(0f, -855f), new Vec2(1000f, 210f), new Vec2(680f, -240f));
         float[] four = [-393f, -131f, 131f, 393f];
         editor.undoBtn = Action(actions, "Button Undo", "EDITOR_UNDO", new Vec2(four[0], 50f), 245f, UiPalette.Secondary, UiPalette.SecondaryDark);
         editor.redoBtn = Action(actions, "Button Redo", "EDITOR_REDO", new Vec2(four[1], 50f), 245f, UiPalette.Secondary, UiPalette.SecondaryDark);
