@@ -1,6 +1,6 @@
 namespace Larkspur.LevelTool;
 
-/// <summary>The map files of a content folder: Maps/ then BonusMaps/, each in level order.</summary>
+/// <summary>The map files of a content folder: Maps/ then BonusMaps/, each in level order; or of a plain folder of maps, by name.</summary>
 internal static class LevelFolder
 {
     public const string MapExtension = ".json";
@@ -40,6 +40,15 @@ internal static class LevelFolder
             foreach (string file in LevelNames.Sorted(Directory.EnumerateFiles(folder, "*" + MapExtension)))
             {
                 files.Add((file, series + "/" + Path.GetFileName(file)));
+            }
+        }
+
+        // A folder without the series is a plain folder of maps, as the player's own levels are.
+        if (files.Count == 0 && Directory.Exists(root) && !LevelNames.SeriesFolders.Any(series => Directory.Exists(Path.Combine(root, series))))
+        {
+            foreach (string file in Directory.EnumerateFiles(root, "*" + MapExtension).Order(StringComparer.Ordinal))
+            {
+                files.Add((file, Path.GetFileName(file)));
             }
         }
 

@@ -6,7 +6,7 @@ using Quillfen.Larkspur.TileMap.Solver;
 namespace Larkspur.LevelTool;
 
 /// <summary>
-/// verify DIR: every map under DIR/Maps and DIR/BonusMaps is checked against the loader's rules
+/// verify DIR: every map under DIR/Maps and DIR/BonusMaps (or, without them, in DIR itself) is checked against the loader's rules
 /// and solved, and a par stored with it must be the fewest swipes found; one line a level, then "levels: n valid, m solvable, t ms". Fails when any map is
 /// invalid or cannot be won.
 /// </summary>
@@ -23,7 +23,7 @@ internal static class VerifyCommand
         List<(string Path, string Name)> files = LevelFolder.MapFiles(root);
         if (files.Count == 0)
         {
-            error.WriteLine($"verify: no map files under '{root}' (looked in Maps/ and BonusMaps/).");
+            error.WriteLine($"verify: no map files under '{root}' (looked in Maps/, BonusMaps/ and the folder itself).");
             return ExitCodes.LevelFailed;
         }
 
