@@ -11,7 +11,7 @@ namespace Quillfen.Larkspur.Editor;
 public sealed class LiveChecker : IDisposable
 {
     /// <summary>Positions one search may visit: a few tenths of a second on a small board.</summary>
-    public const int DefaultStateLimit = 300_000;
+    public const int DefaultStateLimit = 150_000;
 
     private readonly Action<Action> m_post;
     private readonly int m_stateLimit;

@@ -18,6 +18,18 @@ public sealed class LiveCheckerTests
         H b . . . . . .
         """;
 
+    // About two hundred thousand positions and no win: a search of a few tenths of a second.
+    private const string BigSearch = """
+        .  .  .  .  r  *2 .  B999
+        .  .  +1 .  .  .  .  G
+        .  +1 .  r  .  f  .  .
+        .  +1 .  *2 +2 .  .  +2
+        *2 ~  .  .  +2 .  r  +1
+        .  +2 .  +1 .  f  .  .
+        .  .  .  .  +2 .  +2 +1
+        H  b  .  *2 .  .  .  .
+        """;
+
     private static readonly TimeSpan m_wait = TimeSpan.FromSeconds(30);
 
     [Theory]
@@ -95,7 +107,8 @@ public sealed class LiveCheckerTests
         var seen = new List<EditorVerdict>();
         checker.VerdictChanged += seen.Add;
 
-        checker.Check(LevelDraft.FromSketch(LongSearch), 1);
+        checker.Check(LevelDraft.FromSketch(BigSearch), 1);
+        Thread.Sleep(20);
         checker.Check(LevelDraft.FromSketch("b H f . B2 G"), 2);
         Assert.True(checker.WaitIdle(m_wait));
         Drain(posted);
