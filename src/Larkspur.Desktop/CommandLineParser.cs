@@ -19,7 +19,7 @@ public static class CommandLineParser
           --screenshot FILE    after the last frame, save what the window shows to FILE (PNG)
           --frames N           run N frames, then exit (default 60 with --screenshot)
           --input "R,U,L,D"    swipes to play, each once the level takes a swipe again (R, U, L, D)
-          --screen NAME        open a screen with fixed data once the level is up, then run --frames more (hud, win, lose, menu, levels, settings, popup)
+          --screen NAME        open a screen with fixed data once the level is up, then run --frames more (hud, win, lose, menu, levels, settings, popup, editor)
           --seed N             draw the backgrounds (and maps standing in for missing ones) the same way every run
           --server URL         play online against the cloud server at URL (default: $LARKSPUR_SERVER, else the
                                cloud settings file, else the local stand-ins)

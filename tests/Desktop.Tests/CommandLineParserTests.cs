@@ -91,7 +91,7 @@ public class CommandLineParserTests
         { ["--export-sounds", ""], "'--export-sounds' needs a folder" },
         { ["--seed", "-1"], "--seed wants a whole number from 0, not '-1'" },
         { ["--seed", "x"], "not 'x'" },
-        { ["--screen", "shop"], "--screen wants one of hud, win, lose, menu, levels, settings, popup, not 'shop'" },
+        { ["--screen", "shop"], "--screen wants one of hud, win, lose, menu, levels, settings, popup, editor, not 'shop'" },
     };
 
     [Theory]

@@ -19,6 +19,9 @@ public sealed class LevelDraft
 
     public const int MaxCells = BoardModel.MaxCells;
 
+    /// <summary>Longest sketch text read; the largest board the editor offers takes well under a tenth of it.</summary>
+    public const int MaxSketchLength = 8192;
+
     private readonly EditorCell[] m_cells;
 
     private LevelDraft(int width, int height, EditorCell[] cells)
@@ -158,7 +161,14 @@ public sealed class LevelDraft
     public ScriptableObjectMap ToMap(TilePalette? palette = null) => MapSketch.Parse(ToSketch(), palette);
 
     /// <summary>The draft of a sketch; <see cref="FormatException"/> when the text is no sketch or the editor cannot hold it.</summary>
-    public static LevelDraft FromSketch(string sketch) => FromMap(MapSketch.Parse(sketch));
+    public static LevelDraft FromSketch(string sketch)
+    {
+        ArgumentNullException.ThrowIfNull(sketch);
+
+        // Pasted text can be anything; a huge one must not build a huge map before the size is checked.
+        return sketch.Length <= MaxSketchLength ? FromMap(MapSketch.Parse(sketch))
+            : throw new FormatException($"The text is {sketch.Length} characters long; a level's sketch has at most {MaxSketchLength}.");
+    }
 
     /// <summary>The draft of a map; <see cref="FormatException"/> when the editor cannot hold it.</summary>
     public static LevelDraft FromMap(ScriptableObjectMap map) => DraftSketch.Read(map, (w, h, cells) => new LevelDraft(w, h, cells));

@@ -1,6 +1,7 @@
 using Larkspur.Engine;
 using Larkspur.Sdk;
 using Quillfen.Larkspur.Control;
+using Quillfen.Larkspur.Environment;
 using Quillfen.Larkspur.TileMap;
 using Quillfen.Larkspur.UI;
 
@@ -98,7 +99,7 @@ public sealed class LevelListUI : Panel
         }
 
         ShowStatus(EditorTerms.Get("EDITOR_WAITING"));
-        ServerCall.Run(levels.RateAsync(summary.Id, thumbsUp), () => ShowStatus(EditorTerms.Get("SHARED_RATED")), ShowStatus);
+        ServerCall.Run(levels.RateAsync(summary.Id, thumbsUp), Rated, ShowStatus);
     }
 
     protected override void OnFirstFrame()
@@ -121,9 +122,19 @@ public sealed class LevelListUI : Panel
         ShowStatus(shared.Count == 0 ? EditorTerms.Get("NO_LEVELS") : EditorTerms.Get("SHARED_PICK"));
     }
 
+    // A level is rated once; the buttons wait for the next pick.
+    private void Rated()
+    {
+        ShowStatus(EditorTerms.Get("SHARED_RATED"));
+        likeBtn?.Interactable = false;
+        dislikeBtn?.Interactable = false;
+    }
+
     private void Select(SharedLevelSummary? summary)
     {
         m_selected = summary;
+        likeBtn?.Interactable = true;
+        dislikeBtn?.Interactable = true;
         actionRow?.SetActive(summary is not null);
         selectedText?.Text = summary is null ? string.Empty : summary.Title;
     }
@@ -132,8 +143,11 @@ public sealed class LevelListUI : Panel
     {
         MapFile? file = ContentJson.TryDeserialize<MapFile>(level.MapJson);
         TilePalette? palette = Host.Resources.Load<TilePalette>(TilePalette.ResourcePath);
-        ScriptableObjectMap? map = file is null || palette is null ? null : MapLoader.Resolve(file, palette, out string? problem) is var m && problem is null && MapRules.Check(m) is null ? m : null;
-        if (map is null || Control.GameManager.Instance is not { } flow)
+        ScriptableObjectMap? map = file is null || palette is null ? null : MapLoader.Resolve(file, palette, out string? problem) is var m && problem is null ? m : null;
+
+        // The server's map is checked as a shipped one would be before the board is built from it.
+        if (map is null || MapRules.Check(map) is not null || BoardTemplateCheck.FindMissing(map, PrefabManager.Instance) is not null
+            || Control.GameManager.Instance is not { } flow)
         {
             ShowStatus(EditorTerms.Get("EDITOR_NOT_PLAYABLE"));
             return;

@@ -90,6 +90,16 @@ public sealed class LevelDraftTests
         }
     }
 
+    [Fact]
+    public void A_huge_paste_is_refused_before_it_is_parsed()
+    {
+        string huge = string.Join('\n', Enumerable.Repeat(string.Join(' ', Enumerable.Repeat(".", 2000)), 2000));
+
+        FormatException e = Assert.Throws<FormatException>(() => LevelDraft.FromSketch(huge));
+
+        Assert.Contains("at most 8192", e.Message, StringComparison.Ordinal);
+    }
+
     private static string Normal(string sketch) =>
         string.Join('\n', sketch.Replace("\r", string.Empty, StringComparison.Ordinal).Trim().Split('\n')
             .Select(l => string.Join(' ', l.Split(' ', StringSplitOptions.RemoveEmptyEntries))));

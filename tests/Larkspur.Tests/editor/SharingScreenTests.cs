@@ -52,6 +52,10 @@ public sealed class SharingScreenTests : IDisposable
         Assert.Equal(1, m_server.Levels[0].Wins);
         game.Tap(list.likeBtn, Settle);
         Assert.True(game.Host.RunUntil(() => list.Status == "Thanks for rating", Frames), list.Status);
+        Assert.False(list.dislikeBtn!.Interactable);
+
+        // The server still refuses a second rating when the list is opened again.
+        game.Tap(list.Rows[0], Settle);
         game.Tap(list.dislikeBtn, Settle);
         Assert.True(game.Host.RunUntil(() => list.Status == "You have rated this level already.", Frames), list.Status);
         Assert.Equal((1, 0), (m_server.Levels[0].ThumbsUp, m_server.Levels[0].ThumbsDown));
