@@ -41,6 +41,27 @@ public sealed class EditorScreenTests
     }
 
     [Fact]
+    public void A_lost_play_test_comes_back_to_the_editor_without_a_lose_screen_or_analytics()
+    {
+        using var game = new GamePlayDriver();
+        LevelEditorUI editor = OpenEditor(game);
+        editor.Open(LevelDraft.FromSketch("b H ~ ~ . B1 G"), "Sinks", null);
+        Assert.Contains(game.Events, e => e.StartsWith("level_start", StringComparison.Ordinal));
+        int events = game.Events.Count;
+
+        game.Tap(editor.testBtn, Settle);
+        Assert.True(game.Host.RunUntil(() => game.TakesSwipe, SearchFrames));
+        Assert.Equal("Sinks", game.Header);
+        Rect view = game.Camera.PixelRect;
+        game.Host.Swipe(view.Center, view.Center + new Vec2(view.Width * 0.2f, 0f));
+        Assert.True(game.Host.RunUntil(() => GamePlayDriver.IsShowing(editor), SearchFrames));
+
+        Assert.Equal("Play-test lost", editor.Status);
+        Assert.False(GamePlayDriver.IsShowing(game.Screens.LoseGameUI));
+        Assert.DoesNotContain(game.Events.Skip(events), e => e.StartsWith("level_", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void The_way_back_leaves_a_play_test_and_then_the_editor()
     {
         using var game = new GamePlayDriver();
