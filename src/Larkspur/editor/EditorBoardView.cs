@@ -21,6 +21,9 @@ public sealed class EditorBoardView : Component
     public List<UIText> valueTexts = [];
     public UIRect? cursorRect;
 
+    /// <summary>Marks the cell a broken rule names.</summary>
+    public UIRect? problemRect;
+
     /// <summary>By <see cref="EditorFloor"/>.</summary>
     public List<Picture> floorPictures = [];
 
@@ -44,7 +47,7 @@ public sealed class EditorBoardView : Component
         return null;
     }
 
-    public void Show(LevelDraft draft, Vec2i cursor)
+    public void Show(LevelDraft draft, Vec2i cursor, Vec2i? problem = null)
     {
         ArgumentNullException.ThrowIfNull(draft);
         if (area is null)
@@ -75,6 +78,22 @@ public sealed class EditorBoardView : Component
             rect.AnchoredPosition = origin + new Vec2(p.X * cell, p.Y * cell);
             rect.SizeDelta = new Vec2(cell - Gap, cell - Gap);
             Draw(i, draft[p], cell);
+        }
+
+        if (problemRect is not null)
+        {
+            bool marked = problem is { } p && draft.Contains(p);
+            if (problemRect.SceneObject.ActiveSelf != marked)
+            {
+                problemRect.SceneObject.SetActive(marked);
+            }
+
+            if (marked)
+            {
+                problemRect.AnchoredPosition = origin + new Vec2(problem!.Value.X * cell, problem.Value.Y * cell);
+                problemRect.SizeDelta = new Vec2(cell + Gap, cell + Gap);
+                problemRect.Transform.SetAsLastSibling();
+            }
         }
 
         if (cursorRect is not null)

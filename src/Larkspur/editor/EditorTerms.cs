@@ -1,9 +1,11 @@
 using System.Globalization;
+using System.Text.RegularExpressions;
+using Larkspur.Engine;
 
 namespace Quillfen.Larkspur.Editor;
 
 /// <summary>The editor's words, looked up in the term table.</summary>
-public static class EditorTerms
+public static partial class EditorTerms
 {
     public const string Create = "CREATE";
     public const string Checking = "EDITOR_CHECKING";
@@ -55,4 +57,20 @@ public static class EditorTerms
 
         return Get("EDITOR_RULE_OTHER");
     }
+
+    /// <summary>The first cell a broken rule names, to mark on the board; null when it names none.</summary>
+    public static Vec2i? ProblemCell(EditorVerdict verdict)
+    {
+        ArgumentNullException.ThrowIfNull(verdict);
+        if (verdict.Kind != VerdictKind.Invalid || verdict.Problem is null || Cell().Match(verdict.Problem) is not { Success: true } match)
+        {
+            return null;
+        }
+
+        return new Vec2i(int.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture), int.Parse(match.Groups[2].Value, CultureInfo.InvariantCulture));
+    }
+
+    // Cells as the rules write them, "(x, y)".
+    [GeneratedRegex(@"\((\d{1,3}), (\d{1,3})\)")]
+    private static partial Regex Cell();
 }

@@ -75,6 +75,9 @@ public sealed partial class LevelEditorUI : Panel
         Refresh();
     }
 
+    /// <summary>Draws the board again, as when its frame changed size.</summary>
+    public void RefreshBoard() => board?.Show(m_editor.Draft, m_editor.Cursor, ProblemCell());
+
     public void PickTool(EditorTool tool)
     {
         m_editor.Tool = tool;
@@ -233,7 +236,7 @@ public sealed partial class LevelEditorUI : Panel
 
     private void Refresh()
     {
-        board?.Show(m_editor.Draft, m_editor.Cursor);
+        RefreshBoard();
         toolText?.Text = EditorTerms.ToolName(m_editor.Tool);
         sizeText?.Text = string.Create(CultureInfo.InvariantCulture, $"{m_editor.Draft.Width} × {m_editor.Draft.Height}");
         undoBtn?.Interactable = m_editor.CanUndo;
@@ -246,6 +249,10 @@ public sealed partial class LevelEditorUI : Panel
         RefreshVerdict();
     }
 
+    // Only a verdict on the board as it stands marks a cell.
+    private Vec2i? ProblemCell() =>
+        m_checker?.Verdict is { } verdict && verdict.Revision == m_editor.Revision ? EditorTerms.ProblemCell(verdict) : null;
+
     private void RefreshVerdict()
     {
         if (m_checker?.Verdict is not { } verdict)
@@ -255,5 +262,6 @@ public sealed partial class LevelEditorUI : Panel
 
         rulesText?.Text = EditorTerms.Rules(verdict);
         verdictText?.Text = EditorTerms.Verdict(verdict);
+        RefreshBoard();
     }
 }

@@ -135,6 +135,26 @@ public sealed class EditorScreenTests
     }
 
     [Fact]
+    public void The_cell_a_broken_rule_names_is_marked_until_it_is_mended()
+    {
+        using var game = new GamePlayDriver();
+        LevelEditorUI editor = OpenEditor(game);
+        editor.Open(LevelDraft.FromSketch("b . H B1 G"), string.Empty, null);
+        game.Host.RunFrames(2);
+        UIRect mark = editor.board!.problemRect!;
+
+        Assert.Equal("Place the head and a body piece next to it", editor.rulesText!.Text);
+        Assert.True(mark.SceneObject.ActiveSelf);
+        Assert.Equal(editor.board.cellRects[0].ScreenRect.Center, mark.ScreenRect.Center);
+
+        editor.Editor.MoveCursorTo(new Vec2i(1, 0));
+        editor.PickTool(EditorTool.Head);
+        game.Host.TapKey(Key.Space);
+        Assert.True(game.Host.RunUntil(() => editor.Verdict?.Kind == VerdictKind.Won, SearchFrames));
+        Assert.False(mark.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void A_click_on_the_board_paints_the_cell_under_it()
     {
         using var game = new GamePlayDriver();

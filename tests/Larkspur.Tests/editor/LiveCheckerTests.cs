@@ -70,6 +70,19 @@ public sealed class LiveCheckerTests
     }
 
     [Theory]
+    [InlineData("b . H B1 G", 0, 0)]
+    [InlineData("b H B1 . G", 2, 0)]
+    [InlineData("b H r B1 G", 3, 0)]
+    [InlineData("b H *0 . B1 G", 2, 0)]
+    [InlineData("b H . . G", -1, -1)]
+    public void A_broken_rule_marks_the_first_cell_it_names(string sketch, int x, int y)
+    {
+        EditorVerdict verdict = CheckToEnd(sketch);
+
+        Assert.Equal(x < 0 ? null : new Larkspur.Engine.Vec2i(x, y), EditorTerms.ProblemCell(verdict));
+    }
+
+    [Theory]
     [InlineData("b H ~ ~ . B1 G")]
     [InlineData("b H d . B2 G")]
     [InlineData(LongSearch)]

@@ -26,6 +26,11 @@ public static class EditorBoardBuilder
             view.cellRects.Add(cell);
         }
 
+        UIRect problem = UiKit.Box(area, "Problem", Vec2.Zero, new Vec2(106f, 106f));
+        PanelKit.Decor(problem, Picture.RoundedRect(Color.Clear, 18f) with { Name = "editor problem", OutlineWidth = 8f, OutlineColor = PanelPalette.SadDark });
+        problem.SceneObject.SetActive(false);
+        view.problemRect = problem;
+
         UIRect cursor = UiKit.Box(area, "Cursor", Vec2.Zero, new Vec2(106f, 106f));
         PanelKit.Decor(cursor, Picture.RoundedRect(Color.Clear, 18f) with { Name = "editor cursor", OutlineWidth = 8f, OutlineColor = UiPalette.Star });
         view.cursorRect = cursor;

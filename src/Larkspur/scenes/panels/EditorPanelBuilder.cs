@@ -38,7 +38,7 @@ public static class EditorPanelBuilder
         UiKit.Image(boardArea, Picture.RoundedRect(Color.White.WithAlpha(0.3f), UiKit.CardRadius));
         editor.board = EditorBoardBuilder.Build(boardArea);
         ShapeLayout.Place(boardArea, RectPlace.At(UiKit.Half, new Vec2(-560f, 0f), m_wideBoardSize));
-        ShapeLayout.For(boardArea).Add(_ => editor.board.Show(editor.Editor.Draft, editor.Editor.Cursor));
+        ShapeLayout.For(boardArea).Add(_ => editor.RefreshBoard());
 
         UIRect checks = Group(panel, "Checks", new Vec2(0f, -425f), new Vec2(1000f, 250f), new Vec2(680f, 240f));
         editor.rulesText = PanelKit.Text(checks, "Rules", string.Empty, new Vec2(0f, 95f), new Vec2(1000f, 60f), 40f, UiPalette.Ink, bold: false);
