@@ -17,6 +17,8 @@ public sealed class LevelEditor
 
     private readonly LinkedList<LevelDraft> m_undo = new();
     private readonly Stack<LevelDraft> m_redo = new();
+    private bool m_inStroke;
+    private bool m_strokeKept;
 
     public LevelEditor(LevelDraft? start = null) => Draft = start ?? LevelDraft.Blank(DefaultWidth, DefaultHeight);
 
@@ -97,6 +99,15 @@ public sealed class LevelEditor
         return true;
     }
 
+    /// <summary>Starts a drag over the board: its edits until <see cref="EndStroke"/> undo as one.</summary>
+    public void BeginStroke()
+    {
+        m_inStroke = true;
+        m_strokeKept = false;
+    }
+
+    public void EndStroke() => m_inStroke = false;
+
     /// <summary>Moves the cursor one cell (or more) that way, stopping at the board's edge.</summary>
     public void MoveCursor(Vec2i step) => MoveCursorTo(Cursor + step);
 
@@ -110,10 +121,14 @@ public sealed class LevelEditor
             return false;
         }
 
-        m_undo.AddLast(Draft);
-        if (m_undo.Count > UndoDepth)
+        if (!m_inStroke || !m_strokeKept)
         {
-            m_undo.RemoveFirst();
+            m_undo.AddLast(Draft);
+            m_strokeKept = m_inStroke;
+            if (m_undo.Count > UndoDepth)
+            {
+                m_undo.RemoveFirst();
+            }
         }
 
         m_redo.Clear();

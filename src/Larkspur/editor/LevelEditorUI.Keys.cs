@@ -98,13 +98,13 @@ public sealed partial class LevelEditorUI
         return true;
     }
 
-    // A press on the board paints the cell under it, and so does every new cell a drag reaches.
+    // A press on the board paints the cell under it, and so does every new cell a drag reaches; the drag undoes as one edit.
     private void PaintUnderPointer()
     {
         InputState input = Host.Input;
         if (input.TouchCount == 0 || board is null)
         {
-            m_strokeCell = null;
+            EndStroke();
             return;
         }
 
@@ -115,6 +115,7 @@ public sealed partial class LevelEditorUI
             m_strokeCell = onBoard ? board.CellAt(touch.Position) : null;
             if (m_strokeCell is { } first)
             {
+                m_editor.BeginStroke();
                 m_editor.Paint(first);
                 Refresh();
             }
@@ -132,7 +133,13 @@ public sealed partial class LevelEditorUI
 
         if (touch.Phase is TouchPhase.Ended or TouchPhase.Canceled)
         {
-            m_strokeCell = null;
+            EndStroke();
         }
+    }
+
+    private void EndStroke()
+    {
+        m_strokeCell = null;
+        m_editor.EndStroke();
     }
 }

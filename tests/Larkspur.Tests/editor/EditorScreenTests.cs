@@ -171,6 +171,26 @@ public sealed class EditorScreenTests
         Assert.Equal(new Vec2i(2, 3), editor.Editor.Cursor);
     }
 
+    [Fact]
+    public void A_drag_over_the_board_paints_a_line_that_one_undo_takes_back()
+    {
+        using var game = new GamePlayDriver();
+        LevelEditorUI editor = OpenEditor(game);
+        game.Tap(editor.toolButtons[(int)EditorTool.Water], Settle);
+        int width = editor.Editor.Draft.Width;
+        Vec2 from = editor.board!.cellRects[1 * width].ScreenRect.Center;
+        Vec2 to = editor.board.cellRects[(1 * width) + 4].ScreenRect.Center;
+
+        game.Host.Swipe(from, to, frames: 12);
+
+        Assert.Equal(
+            [EditorFloor.Water, EditorFloor.Water, EditorFloor.Water, EditorFloor.Water, EditorFloor.Water],
+            Enumerable.Range(0, 5).Select(x => editor.Editor.Draft[new Vec2i(x, 1)].Floor));
+        Assert.Equal(EditorFloor.Ground, editor.Editor.Draft[new Vec2i(0, 2)].Floor);
+        editor.OnUndoButton();
+        Assert.All(Enumerable.Range(0, 5), x => Assert.Equal(EditorFloor.Ground, editor.Editor.Draft[new Vec2i(x, 1)].Floor));
+    }
+
     internal static LevelEditorUI OpenEditor(GamePlayDriver game)
     {
         game.Tap(game.Screens.GameplayUI!.PauseBtn, Settle);

@@ -76,6 +76,29 @@ public sealed class LevelEditorTests
     }
 
     [Fact]
+    public void A_stroke_undoes_as_one_edit_and_the_next_edit_stands_alone()
+    {
+        var editor = new LevelEditor(LevelDraft.Blank(4, 1)) { Tool = EditorTool.Water };
+        editor.Paint(new Vec2i(3, 0));
+
+        editor.BeginStroke();
+        editor.Paint(new Vec2i(0, 0));
+        editor.Paint(new Vec2i(1, 0));
+        editor.Paint(new Vec2i(2, 0));
+        editor.EndStroke();
+        editor.Tool = EditorTool.Rock;
+        editor.Paint(new Vec2i(0, 0));
+
+        Assert.Equal("~r ~ ~ ~", editor.Draft.ToSketch().Trim());
+        editor.Undo();
+        Assert.Equal("~ ~ ~ ~", editor.Draft.ToSketch().Trim());
+        editor.Undo();
+        Assert.Equal(". . . ~", editor.Draft.ToSketch().Trim());
+        editor.Redo();
+        Assert.Equal("~ ~ ~ ~", editor.Draft.ToSketch().Trim());
+    }
+
+    [Fact]
     public void Resizing_keeps_the_cursor_on_the_board()
     {
         var editor = new LevelEditor(LevelDraft.Blank(6, 6));
