@@ -141,21 +141,27 @@ public sealed class LevelListUI : Panel
 
     private void Play(SharedLevel level)
     {
-        MapFile? file = ContentJson.TryDeserialize<MapFile>(level.MapJson);
-        TilePalette? palette = Host.Resources.Load<TilePalette>(TilePalette.ResourcePath);
-        ScriptableObjectMap? map = file is null || palette is null ? null : MapLoader.Resolve(file, palette, out string? problem) is var m && problem is null ? m : null;
-
-        // The server's map is checked as a shipped one would be before the board is built from it.
-        if (map is null || MapRules.Check(map) is not null || BoardTemplateCheck.FindMissing(map, PrefabManager.Instance) is not null
-            || Control.GameManager.Instance is not { } flow)
+        if (PlayableMap(level.MapJson) is not { } map || Control.GameManager.Instance is not { } flow)
         {
-            ShowStatus(EditorTerms.Get("EDITOR_NOT_PLAYABLE"));
+            ShowStatus(EditorTerms.Get("SHARED_BROKEN"));
             return;
         }
 
         string id = level.Summary.Id;
         Close();
         flow.StartOwnLevel(map, level.Summary.Title, result => Played(id, result));
+    }
+
+    // The server's map, checked as a shipped one is before a board is built from it; null when it fails.
+    private ScriptableObjectMap? PlayableMap(string json)
+    {
+        if (ContentJson.TryDeserialize<MapFile>(json) is not { } file || Host.Resources.Load<TilePalette>(TilePalette.ResourcePath) is not { } palette)
+        {
+            return null;
+        }
+
+        ScriptableObjectMap map = MapLoader.Resolve(file, palette, out string? problem);
+        return problem is null && MapRules.Check(map) is null && BoardTemplateCheck.FindMissing(map, PrefabManager.Instance) is null ? map : null;
     }
 
     private void Played(string id, OwnLevelResult result)

@@ -63,6 +63,16 @@ internal sealed class SharedLevelsStandIn : ISharedLevels
         }
     }
 
+    /// <summary>A level stored as it is, as a server with an older or broken check might hold one.</summary>
+    public void Store(string title, string mapJson)
+    {
+        lock (m_levels)
+        {
+            string id = (m_levels.Count + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            m_levels.Add((new SharedLevelSummary(id, title, "Bob", 1, 1, 0, 0, 0, 0, 0, DateTimeOffset.UnixEpoch), mapJson));
+        }
+    }
+
     public async Task<IReadOnlyList<SharedLevelSummary>> BrowseAsync(SharedLevelOrder order, int offset, int count, CancellationToken cancellationToken = default)
     {
         await m_gate.Task.WaitAsync(cancellationToken);

@@ -101,5 +101,26 @@ public sealed class SharingScreenTests : IDisposable
         Assert.True(game.Host.RunUntil(() => list.Rows.Count == 2 && Label(list, 0).StartsWith("First", StringComparison.Ordinal), Frames));
     }
 
+    [Theory]
+    [InlineData("{ not json")]
+    [InlineData("""{"mapIndex":0,"width":100000,"height":100000}""")]
+    [InlineData("""{"mapIndex":0,"width":3,"height":1,"baseTiles":[],"decoTiles":[],"itemTiles":[],"obstacleTiles":[],"snakeTiles":[]}""")]
+    public void A_shared_map_the_game_would_refuse_is_not_played(string mapJson)
+    {
+        m_server.Store("Broken", mapJson);
+        using var game = new GamePlayDriver();
+        LevelEditorUI editor = EditorScreenTests.OpenEditor(game);
+        game.Tap(editor.browseBtn, Settle);
+        LevelListUI list = game.Screens.LevelListUI!;
+        Assert.True(game.Host.RunUntil(() => list.Rows.Count == 1, Frames), list.Status);
+
+        game.Tap(list.Rows[0], Settle);
+        game.Tap(list.playBtn, Settle);
+
+        Assert.True(game.Host.RunUntil(() => list.Status == "This level cannot be played here", Frames), list.Status);
+        Assert.True(GamePlayDriver.IsShowing(list));
+        Assert.False(GamePlayDriver.IsShowing(game.Screens.GameplayUI));
+    }
+
     private static string Label(LevelListUI list, int row) => list.Rows[row].GetComponentInChildren<UIText>()!.Text;
 }
