@@ -93,7 +93,12 @@ public class GameplayUI : Panel
             return;
         }
 
-        AdsManager.Instance.ShowInterstitialAds(false);
+        // A level outside the series is tried again and again; no ad comes between tries.
+        if (Control.GameManager.Instance is not { IsPlayingOwnLevel: true })
+        {
+            AdsManager.Instance.ShowInterstitialAds(false);
+        }
+
         Control.GameManager.Instance?.ReplayLevel();
         SoundManager.Instance.PlaySound(SoundsNameConfig.CLICK_BUTTON_PATH);
     }

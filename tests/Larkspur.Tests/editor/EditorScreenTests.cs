@@ -61,6 +61,29 @@ public sealed class EditorScreenTests
         Assert.DoesNotContain(game.Events.Skip(events), e => e.StartsWith("level_", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Replaying_a_play_test_asks_for_no_interstitial(bool playTest)
+    {
+        using var game = new GamePlayDriver();
+        if (playTest)
+        {
+            LevelEditorUI editor = OpenEditor(game);
+            editor.Open(LevelDraft.FromSketch("b H . . . B1 G"), "Long", null);
+            game.Tap(editor.testBtn, Settle);
+            Assert.True(game.Host.RunUntil(() => game.TakesSwipe, SearchFrames));
+        }
+
+        // The first ask for an interstitial on a machine notes itself in the preferences, shown or not.
+        Assert.Equal(0, game.Host.Preferences.GetInt(Quillfen.QFPlayerPrefsDefine.FIRST_TIME_JOINGAME_SHOW_ADS));
+        game.Tap(game.Screens.GameplayUI!.ReplayBtn, Settle);
+        Assert.True(game.Host.RunUntil(() => game.TakesSwipe, SearchFrames));
+
+        Assert.Equal(playTest ? 0 : 1, game.Host.Preferences.GetInt(Quillfen.QFPlayerPrefsDefine.FIRST_TIME_JOINGAME_SHOW_ADS));
+        Assert.Equal(playTest ? "Long" : "Level 1", game.Header);
+    }
+
     [Fact]
     public void The_way_back_leaves_a_play_test_and_then_the_editor()
     {
