@@ -21,6 +21,9 @@ switch (scenario)
     case "hint":
         HintBench.Run();
         return 0;
+    case "editor-check":
+        EditorCheckBench.Run();
+        return 0;
     case "startup":
         StartupBench.Run();
         return 0;
@@ -39,6 +42,6 @@ switch (scenario)
     case BareWindow.ChildScenario when args.Length > 1:
         return BareWindow.RunChild(args[1], args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 60, args.Length > 3 ? double.Parse(args[3], CultureInfo.InvariantCulture) : 0);
     default:
-        Console.Error.WriteLine($"Unknown benchmark '{scenario}'. Known: engine, board, render, solver, hint, startup, idle, server-load, soak");
+        Console.Error.WriteLine($"Unknown benchmark '{scenario}'. Known: engine, board, render, solver, hint, editor-check, startup, idle, server-load, soak");
         return 2;
 }

@@ -91,6 +91,7 @@ public sealed class RaylibHost : EngineHost
 
         m_window.ApplyPacing(Clock.TargetFrameRate, Display.VSyncCount);
         m_input.Attach(Log);
+        Device.Clipboard = new RaylibClipboard();
         if (m_options.Audio)
         {
             m_audio = RaylibAudioOutput.TryOpen(Clock, Log);

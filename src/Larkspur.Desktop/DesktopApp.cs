@@ -3,6 +3,7 @@ using Larkspur.Engine.Raylib;
 using Larkspur.Engine.Storage;
 using Larkspur.Sdk;
 using Quillfen;
+using Quillfen.Larkspur.Editor;
 using Quillfen.Larkspur.Scenes;
 
 namespace Larkspur.Desktop;
@@ -217,6 +218,7 @@ public static class DesktopApp
         (HttpCloudBackend Backend, HttpSocialLogin Login)? online = null;
         FirebaseManager.BackendFactory = h => (online ??= OnlineServices.Connect(h, server, appName)).Backend;
         FacebookManager.LoginFactory = h => (online ??= OnlineServices.Connect(h, server, appName)).Login;
+        LevelSharing.Factory = h => (online ??= OnlineServices.Connect(h, server, appName)).Backend.SharedLevels;
         GameManager.ServerFilesURL = new Uri(server, "files").AbsoluteUri;
         host.Log.Info($"Playing online against {server.GetLeftPart(UriPartial.Authority)}");
         return true;

@@ -33,6 +33,7 @@ public static class ScreenCatalog
         new("ad-interstitial", null, "a simulated interstitial ad, counting down"),
         new("ad-banner", null, "the play screen with a simulated banner at the bottom"),
         new("debug", null, "the debug panel (the run is a debug build)"),
+        new("editor", null, "the level editor with a small sample level"),
     ];
 
     /// <summary>What <c>lose:REASON</c> takes.</summary>

@@ -1,6 +1,7 @@
 using Larkspur.Engine;
 using Larkspur.Sdk;
 using Quillfen;
+using Quillfen.Larkspur.Editor;
 using Quillfen.Larkspur.Scenes;
 using Quillfen.Larkspur.UI;
 using LevelFlow = Quillfen.Larkspur.Control.GameManager;
@@ -15,6 +16,13 @@ namespace Larkspur.Desktop;
 public sealed class ScreenOpener : Component
 {
     private const float PopUpEntrance = 0.4f;
+
+    // What the editor shows: a small level that can be won, with something of every kind about.
+    private const string EditorSample = """
+        .G B2 .  d  .
+        t  ~  r  T  .
+        b  H  f  +2 .
+        """;
 
     private bool m_isAsked;
 
@@ -121,6 +129,11 @@ public sealed class ScreenOpener : Component
                 break;
             case "rate-us":
                 popUps?.CreatePopUp(GameDataFilePath.UI_POPUP_RATE_US, PopUpAppearType.ScaleSmallToBig, PopUpEntrance, Vec3.Zero, true, true);
+                break;
+            case "editor":
+                LevelFlow.Instance?.QuitGame();
+                screens.GotoLevelEditor(screens.GotoMainMenu);
+                screens.LevelEditorUI?.Open(LevelDraft.FromSketch(EditorSample), string.Empty, null);
                 break;
             case "popup":
                 popUps?.CreateNotificationPopUp(ScriptLocalization.FAILED, ScriptLocalization.NoAdsAvailable);

@@ -108,7 +108,7 @@ public class CommandLineParserTests
         { ["--export-sounds", ""], "'--export-sounds' needs a folder" },
         { ["--seed", "-1"], "--seed wants a whole number from 0, not '-1'" },
         { ["--seed", "x"], "not 'x'" },
-        { ["--screen", "shop"], "--screen wants one of hud, win[:DIAMONDS], lose[:REASON], menu, levels, settings, signin, account-sync, rate-us, popup, update-game, consent, loading, ad-rewarded, ad-interstitial, ad-banner, debug or list, not 'shop'" },
+        { ["--screen", "shop"], "--screen wants one of hud, win[:DIAMONDS], lose[:REASON], menu, levels, settings, signin, account-sync, rate-us, popup, update-game, consent, loading, ad-rewarded, ad-interstitial, ad-banner, debug, editor or list, not 'shop'" },
         { ["--screen", "Win"], "not 'Win'" },
         { ["--screen", "win:"], "--screen win wants the diamonds as a whole number from 0 to 99999, not ''" },
         { ["--screen", "win:-5"], "not '-5'" },

@@ -71,6 +71,9 @@ public sealed class DeviceServices
     /// <summary>Whether the window has the focus; the backend reports it every frame.</summary>
     public AppFocus Focus { get; } = new();
 
+    /// <summary>The clipboard; the backend puts the desktop's in place of the in-memory one.</summary>
+    public IClipboard Clipboard { get; set; } = new MemoryClipboard();
+
     /// <summary>The back key (Escape) went down this frame.</summary>
     public bool BackPressed => m_host.Input.GetKeyDown(Key.Escape);
 

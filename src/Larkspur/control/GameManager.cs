@@ -12,7 +12,7 @@ namespace Quillfen.Larkspur.Control;
 /// win, a loss or a skip does to the saved progress; and when the interstitial, the win sound, the
 /// analytics events and the win and lose screens come.
 /// </summary>
-public sealed class GameManager : Component
+public sealed partial class GameManager : Component
 {
     /// <summary>Every fifth level of either series is followed by the next bonus level.</summary>
     public const int BonusEvery = 5;
@@ -79,7 +79,7 @@ public sealed class GameManager : Component
     public LoseReason LastLoseReason { get; private set; }
 
     /// <summary>A level has ended and its win or lose screen has not come yet.</summary>
-    public bool IsResultPending => m_isWinPending || m_isLosePending;
+    public bool IsResultPending => m_isWinPending || m_isLosePending || m_ownEnding is not null;
 
     private GameplayUI? Hud => UIController?.GameplayUI;
 
@@ -97,6 +97,13 @@ public sealed class GameManager : Component
 
         m_isWinPending = false;
         m_isLosePending = false;
+        m_ownEnding = null;
+        if (m_ownMap is not null)
+        {
+            StartOwnGame(m_ownMap);
+            return;
+        }
+
         GameStats.Stats = GameStatus.Playing;
         ProfileManager profile = ProfileManager.Instance;
         int p = isPlayBonusLevel ? profile.LevelBonusCurrent : profile.LevelCurrent;
@@ -192,7 +199,11 @@ public sealed class GameManager : Component
         }
 
         StopAllRoutines();
-        if (m_isWinPending)
+        if (m_ownEnding is { } ending)
+        {
+            EndOwnLevel(ending);
+        }
+        else if (m_isWinPending)
         {
             ShowWinScreen();
         }
@@ -211,7 +222,7 @@ public sealed class GameManager : Component
     public void WinGame(int diamondCollected, int swipes)
     {
         // One level ends once: a skip's reward arriving while its win is pending must not pass a second level.
-        if (IsResultPending)
+        if (IsResultPending || EndOwnPlay(OwnLevelOutcome.Won, swipes, WinScreenDelay))
         {
             return;
         }
@@ -231,7 +242,7 @@ public sealed class GameManager : Component
 
     public void LoseGame(Vec2i diePosition, LoseReason reason)
     {
-        if (IsResultPending)
+        if (IsResultPending || EndOwnPlay(OwnLevelOutcome.Lost, LevelManager?.snakeController?.SwipeCount ?? 0, LoseScreenDelay))
         {
             return;
         }

@@ -51,6 +51,7 @@ public sealed class LevelManager : Component
     private int m_hintAtSwipe;
     private bool m_isBonus;
     private MapLoader? m_loader;
+    private ScriptableObjectMap? m_ownMap;
 
     // Files the loader refused; they are not drawn again.
     private readonly HashSet<string> m_refusedMaps = new(StringComparer.Ordinal);
@@ -72,6 +73,7 @@ public sealed class LevelManager : Component
 
     public void Init(int level, bool isPlayBonusLevel)
     {
+        m_ownMap = null;
         this.level = level;
         m_isBonus = isPlayBonusLevel;
         SceneObject.SetActive(true);
@@ -81,12 +83,28 @@ public sealed class LevelManager : Component
         StartRoutine(IEStartGame(level, isPlayBonusLevel));
     }
 
+    /// <summary>Builds <paramref name="map"/>, a level outside the series: no number, no tutorial, no analytics.</summary>
+    public void InitOwn(ScriptableObjectMap map)
+    {
+        ArgumentNullException.ThrowIfNull(map);
+        m_ownMap = map;
+        level = 0;
+        m_isBonus = false;
+        SceneObject.SetActive(true);
+        StopAllRoutines();
+        StartRoutine(IEStartGame(0, false));
+    }
+
     public IEnumerator IEStartGame(int level, bool isPlayeBonusLevel)
     {
-        TrackingManager.Instance.LogEvent(TrackingEventName.LEVEL_START, level.ToString(CultureInfo.InvariantCulture));
+        if (m_ownMap is null)
+        {
+            TrackingManager.Instance.LogEvent(TrackingEventName.LEVEL_START, level.ToString(CultureInfo.InvariantCulture));
+        }
+
         Tutorial?.SetActive(false);
 
-        ScriptableObjectMap? map = LoadMap(level, isPlayeBonusLevel);
+        ScriptableObjectMap? map = m_ownMap ?? LoadMap(level, isPlayeBonusLevel);
         if (map is null)
         {
             (int first, int last) = FallbackRange(isPlayeBonusLevel);
@@ -179,7 +197,7 @@ public sealed class LevelManager : Component
     /// <summary>Shows the tutorial on the level its hints were placed for, until the player has once completed it.</summary>
     public void ShowTut()
     {
-        if (!ProfileManager.Instance.IsShowedTut1 && !m_isBonus && level == TutorialLevel)
+        if (!ProfileManager.Instance.IsShowedTut1 && !m_isBonus && level == TutorialLevel && m_ownMap is null)
         {
             if (Tutorial is null && tutPref is not null)
             {

@@ -1,11 +1,12 @@
 using Larkspur.Engine;
+using Quillfen.Larkspur.Editor;
 using Quillfen.Larkspur.Scenes.Panels;
 using Quillfen.Larkspur.UI;
 
 namespace Quillfen.Larkspur.Scenes;
 
 /// <summary>
-/// The play scene's six screens as the editor holds them: each panel on its own full-screen
+/// The play scene's screens as the editor holds them: each panel on its own full-screen
 /// object under the canvas, every scene field set, and the controller that moves between them.
 /// Only the HUD starts shown; the level flow shows and hides the rest.
 /// </summary>
@@ -29,6 +30,8 @@ public static class GamePlayPanels
         UIRect menuArea = canvasRoot.AddChild("Menus").Stretch();
         MainMenuUI menu = MainMenuPanelBuilder.Build(menuArea);
         SelectLevel levels = LevelSelectPanelBuilder.Build(menuArea);
+        LevelEditorUI editor = EditorPanelBuilder.Build(canvasRoot);
+        LevelListUI levelList = LevelListPanelBuilder.Build(canvasRoot);
         WinGameUI win = WinPanelBuilder.Build(canvasRoot);
         LoseGameUI lose = LosePanelBuilder.Build(canvasRoot);
         SettingUI settings = SettingsPanelBuilder.Build(canvasRoot);
@@ -36,7 +39,7 @@ public static class GamePlayPanels
         MenuArea = menuArea;
 
         // Most are built shown, so every builder sees its whole hierarchy; all but the HUD wait hidden.
-        foreach (Panel panel in new Panel[] { menu, levels, win, lose, settings })
+        foreach (Panel panel in new Panel[] { menu, levels, editor, levelList, win, lose, settings })
         {
             panel.SceneObject.SetActive(false);
         }
@@ -48,6 +51,8 @@ public static class GamePlayPanels
         controller.WinGameUI = win;
         controller.LoseGameUI = lose;
         controller.SelectLevel = levels;
+        controller.LevelEditorUI = editor;
+        controller.LevelListUI = levelList;
         return controller;
     }
 }

@@ -37,6 +37,20 @@ public class GameplayUI : Panel
         ShowHintMessage(string.Empty);
     }
 
+    /// <summary>The header of a level outside the series: its title.</summary>
+    public void InitHeader(string title)
+    {
+        levelTxt?.Text = title;
+        ShowHintMessage(string.Empty);
+    }
+
+    /// <summary>Skip and hint belong to the series; a level outside it hides them.</summary>
+    public void ShowSeriesButtons(bool show)
+    {
+        SkipLevelBtn?.SceneObject.SetActive(show);
+        HintBtn?.SceneObject.SetActive(show);
+    }
+
     /// <summary>A line over the bottom bar for what a hint found; empty hides it.</summary>
     public void ShowHintMessage(string text) => hintTxt?.Text = text;
 
@@ -59,6 +73,14 @@ public class GameplayUI : Panel
             return;
         }
 
+        // A level outside the series has no settings stop: the way back leaves it.
+        if (Control.GameManager.Instance is { IsPlayingOwnLevel: true } flow)
+        {
+            flow.LeaveOwnLevel();
+            SoundManager.Instance.PlaySound(SoundsNameConfig.CLICK_BUTTON_PATH);
+            return;
+        }
+
         Control.GameManager.Instance?.PauseGame();
         UIController.Instance?.SettingUI?.Active(m_resumeGame ??= ResumeGame);
         SoundManager.Instance.PlaySound(SoundsNameConfig.CLICK_BUTTON_PATH);
@@ -71,7 +93,12 @@ public class GameplayUI : Panel
             return;
         }
 
-        AdsManager.Instance.ShowInterstitialAds(false);
+        // A level outside the series is tried again and again; no ad comes between tries.
+        if (Control.GameManager.Instance is not { IsPlayingOwnLevel: true })
+        {
+            AdsManager.Instance.ShowInterstitialAds(false);
+        }
+
         Control.GameManager.Instance?.ReplayLevel();
         SoundManager.Instance.PlaySound(SoundsNameConfig.CLICK_BUTTON_PATH);
     }

@@ -2,11 +2,12 @@ using Larkspur.Engine;
 
 namespace Quillfen.Larkspur.UI;
 
-/// <summary>The main menu, reached from the settings screen: play on, or pick a level.</summary>
+/// <summary>The main menu, reached from the settings screen: play on, pick a level, or make one.</summary>
 public class MainMenuUI : Panel
 {
     public UIButton? PlayBtn;
     public UIButton? SelectLevelBtn;
+    public UIButton? CreateBtn;
 
     private Action? m_showAgain;
 
@@ -30,8 +31,17 @@ public class MainMenuUI : Panel
         SoundManager.Instance.PlaySound(SoundsNameConfig.CLICK_BUTTON_PATH);
     }
 
+    /// <summary>The level editor; its way back shows this menu again.</summary>
+    public void OnCreateButton()
+    {
+        Close();
+        UIController.Instance?.GotoLevelEditor(m_showAgain ??= Active);
+        SoundManager.Instance.PlaySound(SoundsNameConfig.CLICK_BUTTON_PATH);
+    }
+
     protected override void OnFirstFrame()
     {
+        CreateBtn?.OnClick.AddListener(OnCreateButton);
         PlayBtn?.OnClick.AddListener(OnPlayButton);
         SelectLevelBtn?.OnClick.AddListener(OnSelectLevelButton);
     }

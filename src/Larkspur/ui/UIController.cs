@@ -1,8 +1,9 @@
 using Larkspur.Engine;
+using Quillfen.Larkspur.Editor;
 
 namespace Quillfen.Larkspur.UI;
 
-/// <summary>Holds the play scene's six panels and moves between them; callers close the panel they leave.</summary>
+/// <summary>Holds the play scene's panels and moves between them; callers close the panel they leave.</summary>
 public sealed class UIController : Component
 {
     private static UIController? m_instance;
@@ -13,6 +14,8 @@ public sealed class UIController : Component
     public WinGameUI? WinGameUI;
     public LoseGameUI? LoseGameUI;
     public SelectLevel? SelectLevel;
+    public LevelEditorUI? LevelEditorUI;
+    public LevelListUI? LevelListUI;
 
     /// <summary>The controller of the running host; null while there is none.</summary>
     public static UIController? Instance
@@ -55,6 +58,12 @@ public sealed class UIController : Component
         SelectLevel.Init();
         SelectLevel.Active(onBack);
     }
+
+    public void GotoLevelEditor(Action? onBack) => LevelEditorUI?.Active(onBack);
+
+    public void GotoOwnLevels(LevelEditorUI editor, Action? onBack) => LevelListUI?.ShowOwn(editor, onBack);
+
+    public void GotoSharedLevels(Action? onBack) => LevelListUI?.ShowShared(onBack);
 
     protected override void OnCreated() => m_instance = this;
 }

@@ -129,6 +129,23 @@ public sealed class LiveWindow : IDisposable
         return Events().Contains((name, index));
     }
 
+    /// <summary>Waits until the program has printed <paramref name="text"/>; false when it never did.</summary>
+    public bool WaitForOutput(string text, TimeSpan within)
+    {
+        var watch = Stopwatch.StartNew();
+        while (watch.Elapsed < within && !m_process.HasExited)
+        {
+            if (Output.Contains(text, StringComparison.Ordinal))
+            {
+                return true;
+            }
+
+            Thread.Sleep(50);
+        }
+
+        return Output.Contains(text, StringComparison.Ordinal);
+    }
+
     /// <summary>Each analytics event so far as its name and its "index" value, if it has one.</summary>
     public List<(string Name, string? Index)> Events() => AnalyticsLog.Read(m_dataPath);
 

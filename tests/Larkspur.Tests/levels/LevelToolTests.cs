@@ -35,6 +35,20 @@ public sealed class LevelToolTests : IDisposable
     }
 
     [Fact]
+    public void Verify_reads_the_players_own_levels_as_the_editor_saves_them()
+    {
+        var store = new Quillfen.Larkspur.Editor.OwnLevelStore(new Larkspur.Engine.Storage.DataFolder(m_content.Root));
+        store.Save("Quick one", Quillfen.Larkspur.Editor.LevelDraft.FromSketch(Won), par: 1);
+        store.Save("Sinks", Quillfen.Larkspur.Editor.LevelDraft.FromSketch(Drowns), par: 0);
+
+        ToolRun run = ToolRun.Of("verify", store.FolderPath);
+
+        Assert.Equal(1, run.Code);
+        Assert.Equal("Quick one.json: 5 x 1, 1 swipes, 1 states", run.Lines[0]);
+        Assert.StartsWith("Sinks.json: 7 x 1, unsolvable", run.Lines[1], StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Verify_fails_on_a_map_the_loader_refuses_and_on_one_that_cannot_be_won()
     {
         WriteMap("Maps/Map 1.json", Won);

@@ -59,6 +59,15 @@ public sealed class ScreenLanguageTests
         Collect(screens.SettingUI!.SceneObject, "settings", vietnamese, foreign);
         game.Tap(screens.SettingUI.mainMenuBtn, Settle);
         Collect(screens.MainMenuUI!.SceneObject, "main menu", vietnamese, foreign);
+        game.Tap(screens.MainMenuUI.CreateBtn, Settle);
+        game.Host.RunFrames(Settle);
+        Collect(screens.LevelEditorUI!.SceneObject, "editor", vietnamese, foreign);
+        game.Tap(screens.LevelEditorUI.shareBtn, Settle);
+        Collect(screens.LevelEditorUI.SceneObject, "editor, share", vietnamese, foreign);
+        game.Tap(screens.LevelEditorUI.openBtn, Settle);
+        Collect(screens.LevelListUI!.SceneObject, "own levels", vietnamese, foreign);
+        game.PressBack(Settle);
+        game.PressBack(Settle);
         game.Tap(screens.MainMenuUI.SelectLevelBtn, Settle);
         Collect(screens.SelectLevel!.SceneObject, "level list", vietnamese, foreign);
         game.Tap(screens.SelectLevel.LevelButtons[0].button, Settle);

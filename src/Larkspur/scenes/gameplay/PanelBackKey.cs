@@ -72,7 +72,7 @@ public sealed class PanelBackKey : Component
     }
 
     // In the order the scene draws them.
-    private Panel?[] Panels() => [screens!.GameplayUI, screens.MainMenuUI, screens.SelectLevel, screens.WinGameUI, screens.LoseGameUI, screens.SettingUI];
+    private Panel?[] Panels() => [screens!.GameplayUI, screens.MainMenuUI, screens.SelectLevel, screens.LevelEditorUI, screens.LevelListUI, screens.WinGameUI, screens.LoseGameUI, screens.SettingUI];
 
     /// <summary>The shown screen drawn last; one playing its close clip is already on its way out.</summary>
     private static Panel? TopPanel(Panel?[] panels)

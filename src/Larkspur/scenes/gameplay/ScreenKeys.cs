@@ -1,4 +1,5 @@
 using Larkspur.Engine;
+using Quillfen.Larkspur.Editor;
 using Quillfen.Larkspur.UI;
 
 namespace Quillfen.Larkspur.Scenes;
@@ -62,7 +63,18 @@ public sealed class ScreenKeys : Component
         }
 
         // Alt+Enter is the window's; a text field has the keys to itself.
-        if (root is null || IsHeld(input, Key.LeftAlt, Key.RightAlt) || IsHeld(input, Key.LeftControl, Key.RightControl) || Host.UI.FocusedField is not null)
+        if (root is null || IsHeld(input, Key.LeftAlt, Key.RightAlt) || Host.UI.FocusedField is not null)
+        {
+            return;
+        }
+
+        // The editor's keys (its cursor, tools and Ctrl+Z) come before the screens' own.
+        if (screen is LevelEditorUI editor && editor.HandleKeys(input, Focused is not null))
+        {
+            return;
+        }
+
+        if (IsHeld(input, Key.LeftControl, Key.RightControl))
         {
             return;
         }
@@ -119,7 +131,7 @@ public sealed class ScreenKeys : Component
         {
             MoveFocus(screen.SceneObject, MainButton(screen), IsHeld(input, Key.LeftShift, Key.RightShift) ? -1 : 1, default);
         }
-        else if (screen is not GameplayUI && ArrowDown(input) is { } direction)
+        else if (screen is not GameplayUI and not LevelEditorUI && ArrowDown(input) is { } direction)
         {
             MoveFocus(screen.SceneObject, MainButton(screen), 0, direction);
         }

@@ -3,7 +3,7 @@ using Quillfen.Larkspur.UI;
 
 namespace Quillfen.Larkspur.Scenes.Panels;
 
-/// <summary>The main menu: a sky with the game's name over a little board with a snake on it, Play and Levels.</summary>
+/// <summary>The main menu: a sky with the game's name over a little board with a snake on it, Play, Levels and Create.</summary>
 public static class MainMenuPanelBuilder
 {
     private const int BoardCells = 4;
@@ -24,6 +24,7 @@ public static class MainMenuPanelBuilder
 
         menu.PlayBtn = PanelKit.TextButton(panel, "Button Play", ScriptLocalization.Get("PLAY"), PanelIcons.Play, new Vec2(0f, -390f), new Vec2(640f, 190f), UiPalette.Primary, UiPalette.PrimaryDark, 76f);
         menu.SelectLevelBtn = PanelKit.TextButton(panel, "Button Levels", ScriptLocalization.Get("LEVELS"), PanelIcons.Grid, new Vec2(0f, -600f), new Vec2(560f, 150f), UiPalette.Secondary, UiPalette.SecondaryDark);
+        menu.CreateBtn = PanelKit.TextButton(panel, "Button Create", ScriptLocalization.Get("CREATE"), PanelIcons.Star, new Vec2(0f, -780f), new Vec2(560f, 150f), PanelPalette.Berry, PanelPalette.BerryDark);
 
         // Wide: the little board on the left, the name and the buttons beside it.
         ShapeLayout.Place(board, RectPlace.At(UiKit.Half, new Vec2(-560f, 0f), boardSize * 1.5f));
@@ -31,6 +32,7 @@ public static class MainMenuPanelBuilder
         ShapeLayout.Place(subtitle.UIRect!, RectPlace.At(UiKit.Half, new Vec2(520f, 360f), new Vec2(800f, 80f)));
         ShapeLayout.Place(menu.PlayBtn.UIRect!, RectPlace.At(UiKit.Half, new Vec2(520f, 20f), new Vec2(640f, 190f)));
         ShapeLayout.Place(menu.SelectLevelBtn.UIRect!, RectPlace.At(UiKit.Half, new Vec2(520f, -220f), new Vec2(560f, 150f)));
+        ShapeLayout.Place(menu.CreateBtn.UIRect!, RectPlace.At(UiKit.Half, new Vec2(520f, -410f), new Vec2(560f, 150f)));
         return menu;
     }
 
