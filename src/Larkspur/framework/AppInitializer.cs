@@ -80,6 +80,7 @@ public abstract class AppInitializer : Component
     {
         GameManager.Instance.Initialize();
         ProfileManager.Instance.Initialize();
+        _ = ReadabilityManager.Instance;
         StartRoutine(IECheckConsent());
         if (PlaysBackgroundMusic)
         {
