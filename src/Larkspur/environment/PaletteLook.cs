@@ -8,7 +8,7 @@ namespace Quillfen.Larkspur.Environment;
 /// board, so a change shows at once. A display without a mesh of its own (a number label whose
 /// digit is set by play) keeps its mesh and swaps only the tint.
 /// </summary>
-public class PaletteLook : Component
+public class PaletteLook : Component, IReadabilityListener
 {
     public MeshDisplay[] displays = [];
     public Mesh?[] standardMeshes = [];
@@ -41,16 +41,18 @@ public class PaletteLook : Component
         }
     }
 
+    public void OnReadabilityChanged() => Apply();
+
     protected override void OnEnabled()
     {
         m_settings = ReadabilityManager.Instance;
-        m_settings.Changed += Apply;
+        m_settings.Watch(this);
         Apply();
     }
 
     protected override void OnDisabled()
     {
-        m_settings?.Changed -= Apply;
+        m_settings?.Unwatch(this);
         m_settings = null;
     }
 }

@@ -6,8 +6,9 @@ namespace Quillfen;
 /// <summary>
 /// Keeps the player's readability settings (text size, reduced motion, the colour-safe palette)
 /// in a save file of their own, read when the manager is made and written the moment one
-/// changes. A change applies at once: the text scale is set on the host's UI, and the board and
-/// the screens that follow a setting hear <see cref="Changed"/>.
+/// changes. A change applies at once: the text scale is set on the host's UI, and the board's
+/// objects that follow a setting are told. Those come and go with every level, so they sit in a
+/// plain list rather than on an event, whose every add copies its listeners.
 /// </summary>
 public sealed class ReadabilityManager : SingletonMono<ReadabilityManager>
 {
@@ -17,10 +18,9 @@ public sealed class ReadabilityManager : SingletonMono<ReadabilityManager>
     /// <summary>How much larger the large text is drawn.</summary>
     public const float LargeTextScale = 1.2f;
 
+    private readonly List<IReadabilityListener> m_listeners = [];
+    private readonly List<IReadabilityListener> m_telling = [];
     private ReadabilityDataModel m_record = new();
-
-    /// <summary>Raised after a setting changed (and was saved).</summary>
-    public event Action? Changed;
 
     public int TextSize
     {
@@ -42,6 +42,17 @@ public sealed class ReadabilityManager : SingletonMono<ReadabilityManager>
 
     /// <summary>The reduced-motion flag when a manager is running; false without one (tools, a bare host).</summary>
     public static bool IsMotionReduced => EngineHost.CurrentOrNull is not null && Instance.ReducedMotion;
+
+    /// <summary>Tells <paramref name="listener"/> of every change until <see cref="Unwatch"/>.</summary>
+    public void Watch(IReadabilityListener listener)
+    {
+        if (!m_listeners.Contains(listener))
+        {
+            m_listeners.Add(listener);
+        }
+    }
+
+    public void Unwatch(IReadabilityListener listener) => m_listeners.Remove(listener);
 
     protected override void OnCreated()
     {
@@ -65,7 +76,14 @@ public sealed class ReadabilityManager : SingletonMono<ReadabilityManager>
         m_record.ColorSafePalette = colorSafe;
         Save();
         ApplyTextScale();
-        Changed?.Invoke();
+
+        // A listener may stop watching while it is told.
+        m_telling.Clear();
+        m_telling.AddRange(m_listeners);
+        foreach (IReadabilityListener listener in m_telling)
+        {
+            listener.OnReadabilityChanged();
+        }
     }
 
     private void ApplyTextScale() => Host.UI.TextScale = m_record.TextSize == TextSizeLarge ? LargeTextScale : 1f;

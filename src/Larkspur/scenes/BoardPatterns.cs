@@ -16,15 +16,15 @@ public static class BoardPatterns
 
     public const float PlateHeight = 0.8f;
 
-    private static readonly (float X, float Z)[] m_tufts = [(-0.26f, 0.22f), (0.24f, 0.28f), (0.04f, -0.24f)];
+    private static readonly (float X, float Z)[] m_tufts = [(-0.26f, 0.22f), (0.24f, 0.28f), (0.04f, -0.24f), (0.3f, -0.2f)];
 
     /// <summary>Tufts on top of the grass slab and a darker band under it; nothing leaves the tile's square.</summary>
     public static MeshBuilder AddGrass(MeshBuilder b, BoardPalette p)
     {
+        // Four-sided cones: every tile has them, and each triangle costs on a software rasteriser.
         foreach ((float x, float z) in m_tufts)
         {
-            b.AddCylinder(0.07f, 0.12f, new Vec3(x, GrassTop, z), p.GrassEdge, 5, 0f);
-            b.AddCylinder(0.05f, 0.09f, new Vec3(x + 0.07f, GrassTop, z - 0.04f), p.GrassEdge, 5, 0f);
+            b.AddCylinder(0.08f, 0.12f, new Vec3(x, GrassTop, z), p.GrassEdge, 4, 0f);
         }
 
         // The fringe: a darker band under the slab round the whole tile, so an edge of ground reads from the side.
@@ -33,7 +33,7 @@ public static class BoardPatterns
         return b;
     }
 
-    /// <summary>Two wavy marks across a water cell, drawn on its surface and waving with it.</summary>
+    /// <summary>Two wavy marks across a water cell, flat strips on its surface waving with it.</summary>
     public static Mesh Ripples(BoardPalette p)
     {
         var b = new MeshBuilder();
@@ -43,7 +43,7 @@ public static class BoardPatterns
             {
                 float x = -0.33f + (0.22f * i);
                 float turn = i % 2 == 0 ? 30f : -30f;
-                b.AddBox(new Vec3(0.25f, 0.02f, 0.05f), new Vec3(x, 0f, z + (i % 2 == 0 ? 0.02f : -0.02f)), Quat.Euler(0f, turn, 0f), p.Ripple);
+                b.Add(MeshShapes.Plane(0.25f, 0.05f), new Vec3(x, 0f, z + (i % 2 == 0 ? 0.02f : -0.02f)), Quat.Euler(0f, turn, 0f), p.Ripple);
             }
         }
 
