@@ -62,6 +62,26 @@ public sealed class ReadabilitySettingsTests : IDisposable
     }
 
     [Fact]
+    public void The_settings_file_holds_only_the_readability_fields_and_a_damaged_one_starts_from_the_defaults()
+    {
+        var folder = new DataFolder(m_folder);
+        using (var host = new HeadlessHost(dataFolder: folder))
+        {
+            ReadabilityManager.Instance.TextSize = ReadabilityManager.TextSizeLarge;
+            ReadabilityManager.Instance.ColorSafePalette = true;
+            Assert.True(QFGameConfig.SaveStore.TryLoad(GameDataFilePath.READABILITY, out string json));
+            Assert.Equal("""{"TextSize":1,"ReducedMotion":false,"ColorSafePalette":true}""", json);
+            Assert.Equal(ReadabilityManager.LargeTextScale, host.UI.TextScale);
+        }
+
+        File.WriteAllText(folder.Combine(GameDataFilePath.READABILITY), "not a save file");
+        using var next = new HeadlessHost(dataFolder: folder);
+        Assert.Equal(ReadabilityManager.TextSizeNormal, ReadabilityManager.Instance.TextSize);
+        Assert.False(ReadabilityManager.Instance.ColorSafePalette);
+        Assert.Equal(1f, next.UI.TextScale);
+    }
+
+    [Fact]
     public void Reduced_motion_stops_the_drifting_background_and_lets_it_drift_again_when_off()
     {
         using var game = new GamePlayDriver(new DataFolder(m_folder));
