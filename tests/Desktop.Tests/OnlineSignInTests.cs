@@ -16,7 +16,7 @@ public class OnlineSignInTests
 
     // Where things stand, as fractions of the default 540 x 960 window.
     private static readonly (double X, double Y) m_pause = (57 / 540.0, 68 / 960.0);
-    private static readonly (double X, double Y) m_signInRow = (400 / 540.0, 573 / 960.0);
+    private static readonly (double X, double Y) m_signInRow = (400 / 540.0, 648 / 960.0);
     private static readonly (double X, double Y) m_nameField = (270 / 540.0, 395 / 960.0);
     private static readonly (double X, double Y) m_passwordField = (270 / 540.0, 465 / 960.0);
     private static readonly (double X, double Y) m_newAccount = (370 / 540.0, 538 / 960.0);

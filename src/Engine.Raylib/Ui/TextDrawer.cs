@@ -84,7 +84,7 @@ internal sealed class TextDrawer
 
     private bool TryPlace(UIText label, LocalRect r, float unitScale, out Font font, out float size, [NotNullWhen(true)] out TextLayout? layout, out float top)
     {
-        size = label.FontSize * unitScale;
+        size = label.DrawnFontSize * unitScale;
         font = default;
         layout = null;
         top = 0f;

@@ -34,7 +34,7 @@ internal readonly record struct UIDrawLook(
                 image.FillMethod, image.FillAmount, image.FillFromEnd, image.FillClockwise, 0f, default, default, false, false, false),
             UIText text => new UIDrawLook(
                 null, text.Text, color, p.Size, p.Pivot, p.Rotation, p.UnitScale,
-                UIFillMethod.None, 1f, false, false, text.FontSize, text.Alignment, text.Font, text.Bold, text.Wrap, text.CaretVisible),
+                UIFillMethod.None, 1f, false, false, text.DrawnFontSize, text.Alignment, text.Font, text.Bold, text.Wrap, text.CaretVisible),
             _ => new UIDrawLook(null, null, color, p.Size, p.Pivot, p.Rotation, p.UnitScale, UIFillMethod.None, 1f, false, false, 0f, default, default, false, false, false),
         };
     }

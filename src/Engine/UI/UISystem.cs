@@ -45,6 +45,9 @@ public sealed class UISystem
     /// <summary>Pixels a press must travel before it becomes a drag of a scroll list.</summary>
     public float DragThreshold { get; set; } = 10f;
 
+    /// <summary>Every text label but icons is drawn this many times its font size (a player's larger text).</summary>
+    public float TextScale { get; set; } = 1f;
+
     /// <summary>The text field that receives typing, if any.</summary>
     public UITextField? FocusedField { get; private set; }
 

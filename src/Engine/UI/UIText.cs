@@ -39,6 +39,9 @@ public sealed class UIText : UIGraphic
         set => m_fontSize = value;
     }
 
+    /// <summary>The size the label is drawn at: <see cref="FontSize"/> times the host's text scale; icons keep theirs.</summary>
+    public float DrawnFontSize => m_font == FontKind.Icon ? m_fontSize : m_fontSize * Host.UI.TextScale;
+
     public UITextAlignment Alignment
     {
         get => m_alignment;

@@ -115,7 +115,8 @@ public sealed class BackgroundManager : Component
 
     protected override void OnFrame()
     {
-        if (GameStats.Stats == GameStatus.Playing)
+        // Reduced motion keeps the picture still.
+        if (GameStats.Stats == GameStatus.Playing && !ReadabilityManager.IsMotionReduced)
         {
             MovementBGs();
         }

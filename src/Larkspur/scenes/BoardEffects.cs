@@ -9,7 +9,7 @@ public static class BoardEffects
     public static SceneObject Pickup(Color color) => Template("Pickup Effect", color, count: 14, speed: 2.2f, size: 0.08f, gravity: -2f, lifetime: 0.5f);
 
     /// <summary>Chunks flying where the block broke.</summary>
-    public static SceneObject Break() => Template("Break Effect", BoardColors.Block, count: 24, speed: 4f, size: 0.14f, gravity: -12f, lifetime: 0.8f);
+    public static SceneObject Break() => Template("Break Effect", BoardPalette.Standard.Block, count: 24, speed: 4f, size: 0.14f, gravity: -12f, lifetime: 0.8f);
 
     /// <summary>A puff played in place when something is bumped or hit; it does not play on spawn.</summary>
     public static ParticleEffect AddHitPuff(SceneObject owner, Color color, Vec3 at)

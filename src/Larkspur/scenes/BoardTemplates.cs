@@ -17,6 +17,14 @@ public static class BoardTemplates
     /// <summary>Where the registry template is found through the resource store.</summary>
     public const string ResourcePath = "Prefabs/BoardTemplates";
 
+    /// <summary>Number labels are drawn this many times the digits' own size.</summary>
+    public const float LabelScale = 1.25f;
+
+    /// <summary>Height of a number item's label over its cell.</summary>
+    public const float LabelHeight = 0.7f;
+
+    private const float WaveHeight = 0.06f;
+
     /// <summary>Registers the registry template (built on first load) under <see cref="ResourcePath"/>.</summary>
     public static void Register(ResourceStore resources, Func<SceneObject?>? head = null, Func<SceneObject?>? body = null) =>
         resources.RegisterTemplate(ResourcePath, () => CreateRegistry(head?.Invoke(), body?.Invoke()));
@@ -35,17 +43,18 @@ public static class BoardTemplates
         prefabs.FinishPref = Finish();
 
         NumberManager numbers = registry.AddComponent<NumberManager>();
-        numbers.numberMeshes = DigitMeshes.Digits(BoardColors.Digit);
-        numbers.addMesh = DigitMeshes.Plus(BoardColors.Digit);
-        numbers.subMesh = DigitMeshes.Minus(BoardColors.Digit);
-        numbers.mulMesh = DigitMeshes.Times(BoardColors.Digit);
+        Color digit = BoardPalette.Standard.Digit;
+        numbers.numberMeshes = DigitMeshes.Digits(digit);
+        numbers.addMesh = DigitMeshes.Plus(digit);
+        numbers.subMesh = DigitMeshes.Minus(digit);
+        numbers.mulMesh = DigitMeshes.Times(digit);
         return registry;
     }
 
     public static BaseCell Ground(BaseName tone)
     {
         SceneObject template = SceneObject.CreateTemplate("Ground " + tone);
-        template.AddComponent<MeshDisplay>().Mesh = BoardModels.Ground(tone == BaseName.Soid2 ? BoardColors.GrassDark : BoardColors.GrassLight);
+        PaletteLooks.Show(template, template, p => BoardModels.Ground(p, tone == BaseName.Soid2 ? p.GrassDark : p.GrassLight));
         BaseCell cell = template.AddComponent<BaseCell>();
         cell.Name = tone;
         return cell;
@@ -54,11 +63,15 @@ public static class BoardTemplates
     public static BaseCell Water()
     {
         SceneObject template = SceneObject.CreateTemplate("Water");
-        template.AddComponent<MeshDisplay>().Mesh = BoardModels.WaterBed();
-        MeshDisplay surface = Child(template, "Surface", new Vec3(0f, 0.7f, 0f)).AddComponent<MeshDisplay>();
-        surface.Mesh = BoardModels.WaterSurface();
-        surface.Tint = BoardColors.Water;
-        surface.WaveHeight = 0.06f;
+        PaletteLooks.Show(template, template, BoardModels.WaterBed);
+        SceneObject surfaceObject = Child(template, "Surface", new Vec3(0f, 0.7f, 0f));
+        Mesh sheet = BoardModels.WaterSurface();
+        MeshDisplay surface = PaletteLooks.Show(template, surfaceObject.AddComponent<MeshDisplay>(), sheet, sheet, BoardPalette.Standard.Water, BoardPalette.ColorSafe.Water);
+        surface.WaveHeight = WaveHeight;
+
+        // Wave marks just over the surface, waving with it, so water reads without its colour.
+        MeshDisplay ripples = PaletteLooks.Show(template, Child(surfaceObject, "Ripples", new Vec3(0f, 0.16f, 0f)), BoardPatterns.Ripples);
+        ripples.WaveHeight = WaveHeight;
         BaseCell cell = template.AddComponent<BaseCell>();
         cell.Name = BaseName.Water;
         return cell;
@@ -67,16 +80,17 @@ public static class BoardTemplates
     public static T Decoration<T>(DecoName name)
         where T : DecoCell, new()
     {
-        (Mesh mesh, Color dust) = name switch
+        BoardPalette standard = BoardPalette.Standard;
+        (Func<BoardPalette, Mesh> mesh, Color dust) = name switch
         {
-            DecoName.Box => (BoardModels.Crate(), BoardColors.Wood),
-            DecoName.Rock => (BoardModels.Rock(), BoardColors.Stone),
-            DecoName.Tree1 => (BoardModels.Pine(), BoardColors.Leaves),
-            _ => (BoardModels.LeafTree(), BoardColors.Leaves),
+            DecoName.Box => (BoardModels.Crate, standard.Wood),
+            DecoName.Rock => (BoardModels.Rock, standard.Stone),
+            DecoName.Tree1 => (BoardModels.Pine, standard.Leaves),
+            _ => ((Func<BoardPalette, Mesh>)BoardModels.LeafTree, standard.Leaves),
         };
         SceneObject template = SceneObject.CreateTemplate(name.ToString());
         SceneObject model = Child(template, "Model", Vec3.Zero);
-        model.AddComponent<MeshDisplay>().Mesh = mesh;
+        PaletteLooks.Show(template, model, mesh);
         T deco = template.AddComponent<T>();
         deco.Name = name;
         deco.Anim = model.AddComponent<AnimationController>().AddClip(BoardClips.Hit, BoardClips.Wobble);
@@ -86,16 +100,16 @@ public static class BoardTemplates
 
     public static ItemCell Food()
     {
-        ItemCell food = Item<ItemCell>(ItemName.Food, BoardEffects.Pickup(BoardColors.Cheese));
-        Child(food.SceneObject, "Model", Vec3.Zero).AddComponent<MeshDisplay>().Mesh = BoardModels.Burger();
+        ItemCell food = Item<ItemCell>(ItemName.Food, BoardEffects.Pickup(BoardPalette.Standard.Cheese));
+        PaletteLooks.Show(food.SceneObject, Child(food.SceneObject, "Model", Vec3.Zero), BoardModels.Burger);
         return food;
     }
 
     public static ItemCell Diamond()
     {
-        ItemCell diamond = Item<ItemCell>(ItemName.Diamond, BoardEffects.Pickup(BoardColors.Diamond));
+        ItemCell diamond = Item<ItemCell>(ItemName.Diamond, BoardEffects.Pickup(BoardPalette.Standard.Diamond));
         SceneObject model = Child(diamond.SceneObject, "Model", new Vec3(0f, 0.45f, 0f));
-        model.AddComponent<MeshDisplay>().Mesh = BoardModels.Gem();
+        PaletteLooks.Show(diamond.SceneObject, model, BoardModels.Gem);
         RotateSelf spin = diamond.SceneObject.AddComponent<RotateSelf>();
         spin.rotateTrans = model.Transform;
         spin.angle = new Vec3(0f, 3f, 0f);
@@ -103,29 +117,32 @@ public static class BoardTemplates
         return diamond;
     }
 
-    /// <summary>An Add, Sub or Mul item: its digit label is the first child, the sign is part of the model.</summary>
+    /// <summary>
+    /// An Add, Sub or Mul item: its label (the first child) carries the sign and the digit on a
+    /// dark plate rimmed in the item's colour, large enough to read on a phone; the pad is the model.
+    /// </summary>
     public static T NumberItem<T>(ItemName name)
         where T : ItemCell, new()
     {
-        (Color color, Mesh sign) = name switch
+        (Func<BoardPalette, Color> color, Func<Color, Mesh> sign) = name switch
         {
-            ItemName.Add => (BoardColors.Add, DigitMeshes.Plus(BoardColors.Add)),
-            ItemName.Sub => (BoardColors.Sub, DigitMeshes.Minus(BoardColors.Sub)),
-            _ => (BoardColors.Mul, DigitMeshes.Times(BoardColors.Mul)),
+            ItemName.Add => ((Func<BoardPalette, Color>)(p => p.Add), (Func<Color, Mesh>)DigitMeshes.Plus),
+            ItemName.Sub => (p => p.Sub, DigitMeshes.Minus),
+            _ => (p => p.Mul, DigitMeshes.Times),
         };
-        T item = Item<T>(name, name == ItemName.Add ? BoardEffects.Pickup(color) : null);
+        T item = Item<T>(name, name == ItemName.Add ? BoardEffects.Pickup(color(BoardPalette.Standard)) : null);
+        SceneObject template = item.SceneObject;
 
-        // Facing the camera in front of the board until the camera turns it.
-        SceneObject label = Child(item.SceneObject, "Label", new Vec3(0.14f, 0.5f, 0f));
+        // Facing the camera in front of the board until the camera turns it; the digit sits right
+        // of the middle and the sign left of it (the label's +x is the viewer's left).
+        SceneObject label = Child(template, "Label", new Vec3(BoardPatterns.PlateWidth * 0.5f * LabelScale, LabelHeight, 0f));
         label.Transform.LocalRotation = Quat.Euler(LabelFacing.TiltX, 180f, 0f);
-        MeshDisplay digit = label.AddComponent<MeshDisplay>();
-        digit.Tint = color;
+        label.Transform.LocalScale = Vec3.One * LabelScale;
+        MeshDisplay digit = PaletteLooks.Tint(template, label.AddComponent<MeshDisplay>(), p => p.Digit);
+        PaletteLooks.Show(template, Child(label, "Sign", new Vec3(BoardPatterns.PlateWidth, 0f, 0f)), p => sign(p.Digit));
+        PaletteLooks.Show(template, Child(label, "Plate", Vec3.Zero), p => BoardPatterns.Plate(p, color(p), 2));
 
-        SceneObject model = Child(item.SceneObject, "Model", Vec3.Zero);
-        model.AddComponent<MeshDisplay>().Mesh = BoardModels.Pad(color);
-        SceneObject signObject = Child(model, "Sign", new Vec3(-0.16f, 0.5f, 0f));
-        signObject.Transform.LocalRotation = Quat.Euler(LabelFacing.TiltX, 180f, 0f);
-        signObject.AddComponent<MeshDisplay>().Mesh = sign;
+        PaletteLooks.Show(template, Child(template, "Model", Vec3.Zero), p => BoardModels.Pad(p, color(p)));
 
         switch (item)
         {
@@ -149,19 +166,19 @@ public static class BoardTemplates
 
         // The first child marks where the break effect bursts.
         SceneObject model = Child(template, "Model", new Vec3(0f, name == ObstacleName.Block ? 0.4f : 0f, 0f));
-        model.AddComponent<MeshDisplay>().Mesh = name switch
+        PaletteLooks.Show(template, model, name switch
         {
-            ObstacleName.Block => BoardModels.BlockBody(),
-            ObstacleName.Hole => BoardModels.Pit(),
-            _ => BoardModels.SawBase(),
-        };
+            ObstacleName.Block => BoardModels.BlockBody,
+            ObstacleName.Hole => BoardModels.Pit,
+            _ => (Func<BoardPalette, Mesh>)BoardModels.SawBase,
+        });
 
         ObstacleCell obstacle = template.AddComponent<ObstacleCell>();
         obstacle.Name = name;
         obstacle.anim = model.AddComponent<AnimationController>().AddClip(BoardClips.Hit, BoardClips.Punch);
-        obstacle.hitEffect = BoardEffects.AddHitPuff(template, BoardColors.BlockEdge, new Vec3(0f, 0.8f, 0f));
+        obstacle.hitEffect = BoardEffects.AddHitPuff(template, BoardPalette.Standard.BlockEdge, new Vec3(0f, 0.8f, 0f));
         obstacle.breakEffect = BoardEffects.Break();
-        AddNumber(template, obstacle, name == ObstacleName.Block ? 1.05f : 0.6f);
+        AddNumber(template, obstacle, name == ObstacleName.Block ? 1.2f : 0.7f);
 
         if (name == ObstacleName.Block)
         {
@@ -172,7 +189,7 @@ public static class BoardTemplates
             template.AddComponent<SawController>();
             SceneObject blade = Child(template, "Blade", new Vec3(0f, 0.42f, 0f));
             blade.Transform.LocalRotation = Quat.Euler(90f, 0f, 0f);
-            blade.AddComponent<MeshDisplay>().Mesh = BoardModels.Blade();
+            PaletteLooks.Show(template, blade, BoardModels.Blade);
             RotateSelf spin = template.AddComponent<RotateSelf>();
             spin.rotateTrans = blade.Transform;
             spin.angle = new Vec3(0f, 6f, 0f);
@@ -182,11 +199,20 @@ public static class BoardTemplates
         return obstacle;
     }
 
+    /// <summary>The dark floor under the level's grid, under <paramref name="environment"/> beside the board.</summary>
+    public static VoidFloor AddVoidFloor(Transform environment)
+    {
+        var floor = new SceneObject("Void Floor", environment);
+        floor.Transform.LocalPosition = new Vec3(0f, -1.25f, 0f);
+        floor.AddComponent<MeshDisplay>().Mesh = new MeshBuilder().AddBox(new Vec3(1f, 0.1f, 1f), Vec3.Zero, BoardPalette.Standard.VoidFloor).Build("void floor");
+        return floor.AddComponent<VoidFloor>();
+    }
+
     /// <summary>The finish gate, modelled facing +x.</summary>
     public static SceneObject Finish()
     {
         SceneObject template = SceneObject.CreateTemplate("Finish");
-        template.AddComponent<MeshDisplay>().Mesh = BoardModels.Gate();
+        PaletteLooks.Show(template, template, BoardModels.Gate);
         return template;
     }
 
@@ -204,15 +230,20 @@ public static class BoardTemplates
         return item;
     }
 
-    // Digit slots under holders of their own, the parent turned to the camera in front of the board.
+    // Digit slots under holders of their own, each digit with its piece of the dark plate, so the
+    // plate grows with the number; the parent is turned to the camera in front of the board.
     private static void AddNumber(SceneObject template, ObstacleCell obstacle, float height)
     {
         SceneObject number = Child(template, "Number", new Vec3(0f, height, 0f));
         number.Transform.LocalRotation = Quat.Euler(LabelFacing.TiltX, 180f, 0f);
+        number.Transform.LocalScale = Vec3.One * LabelScale;
         var slots = new MeshDisplay[MapRules.ObstacleDigitSlots];
         for (int i = 0; i < slots.Length; i++)
         {
-            slots[i] = Child(Child(number, "Slot " + i, Vec3.Zero), "Digit", Vec3.Zero).AddComponent<MeshDisplay>();
+            SceneObject slot = Child(number, "Slot " + i, Vec3.Zero);
+            SceneObject digit = Child(slot, "Digit", Vec3.Zero);
+            slots[i] = PaletteLooks.Tint(template, digit.AddComponent<MeshDisplay>(), p => p.Digit);
+            PaletteLooks.Show(template, Child(digit, "Plate", Vec3.Zero), p => BoardPatterns.Plate(p, p.BlockEdge, 1));
         }
 
         obstacle.meshes = slots;

@@ -64,6 +64,7 @@ public sealed class GamePlaySceneBuilder : ISceneBuilder
         var levelRoot = new SceneObject("LevelManager");
         Transform environment = new SceneObject("Environment", levelRoot.Transform).Transform;
         MapManager board = new SceneObject("Board", environment).AddComponent<MapManager>();
+        BoardTemplates.AddVoidFloor(environment);
         SceneObject snakeRoot = SceneObject.Instantiate(SnakeTemplates.CreateSnakeRoot(SnakeTemplates.CreateBreakBodyFX()), environment);
         SnakeController snake = snakeRoot.GetComponent<SnakeController>()!;
 

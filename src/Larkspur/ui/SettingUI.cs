@@ -2,13 +2,20 @@ using Larkspur.Engine;
 
 namespace Quillfen.Larkspur.UI;
 
-/// <summary>The settings screen, which is also the pause screen: three switches and the way to the main menu.</summary>
+/// <summary>
+/// The settings screen, which is also the pause screen: the sound, music and vibration switches,
+/// the readability switches (large text, reduced motion, colour-safe palette) and the way to the
+/// main menu.
+/// </summary>
 public class SettingUI : Panel
 {
     public UIButton? mainMenuBtn;
     public SettingInfo? soundToggle;
     public SettingInfo? musicToggle;
     public SettingInfo? vibrationToggle;
+    public SettingInfo? textSizeToggle;
+    public SettingInfo? reducedMotionToggle;
+    public SettingInfo? colorSafeToggle;
 
     /// <summary>Leaves play paused; the back action (resume) is not run on this way out.</summary>
     public void OnMainMenuBtn()
@@ -39,6 +46,10 @@ public class SettingUI : Panel
         soundToggle?.Init(profile.SoundVolume == 1);
         musicToggle?.Init(profile.MusicVolume == 1);
         vibrationToggle?.Init(profile.VibrationVolume == 1);
+        ReadabilityManager readability = ReadabilityManager.Instance;
+        textSizeToggle?.Init(readability.TextSize == ReadabilityManager.TextSizeLarge);
+        reducedMotionToggle?.Init(readability.ReducedMotion);
+        colorSafeToggle?.Init(readability.ColorSafePalette);
         mainMenuBtn?.OnClick.AddListener(OnMainMenuBtn);
     }
 }

@@ -16,6 +16,9 @@ public class SpinReward : Component
     [RuntimeState]
     public Sequence? seq;
 
+    /// <summary>With reduced motion the needle swings this many times slower: it still has to move for the reward.</summary>
+    public const float ReducedMotionSlowdown = 2f;
+
     private float m_builtRange;
     private float m_builtDuration;
     private Ease m_builtEase;
@@ -51,12 +54,14 @@ public class SpinReward : Component
         return RewardValue;
     }
 
+    private float SwingDuration => ReadabilityManager.IsMotionReduced ? duration * ReducedMotionSlowdown : duration;
+
     protected override void OnCreated() => BuildSwing();
 
     protected override void OnEnabled()
     {
         // Settings given after creation (a scene built in code) take effect at the next showing.
-        if (seq is not { IsActive: true } || m_builtRange != angleRange || m_builtDuration != duration || m_builtEase != ease)
+        if (seq is not { IsActive: true } || m_builtRange != angleRange || m_builtDuration != SwingDuration || m_builtEase != ease)
         {
             BuildSwing();
         }
@@ -69,11 +74,12 @@ public class SpinReward : Component
     {
         seq?.Kill();
         m_builtRange = angleRange;
-        m_builtDuration = duration;
+        float half = SwingDuration;
+        m_builtDuration = half;
         m_builtEase = ease;
         seq = Host.Tweens.NewSequence()
-            .Append(Transform.RotateLocal(new Vec3(0f, 0f, angleRange), duration).WithEase(ease))
-            .Append(Transform.RotateLocal(new Vec3(0f, 0f, -angleRange), duration).WithEase(ease))
+            .Append(Transform.RotateLocal(new Vec3(0f, 0f, angleRange), half).WithEase(ease))
+            .Append(Transform.RotateLocal(new Vec3(0f, 0f, -angleRange), half).WithEase(ease))
             .WithLoops(-1, LoopMode.Restart);
     }
 }

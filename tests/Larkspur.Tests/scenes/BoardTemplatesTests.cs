@@ -122,8 +122,9 @@ public sealed class BoardTemplatesTests : IDisposable
     {
         Mesh ground = m_prefabs.GetBaseCell(BaseName.Soid1)!.SceneObject.GetComponent<MeshDisplay>()!.Mesh!;
 
-        // Ground tiles sit one unit below their cell.
-        Assert.Equal(1f, ground.BoundsMax.Y, 3);
+        // Ground tiles sit one unit below their cell: the slab's corners are at 1, only tufts stand above.
+        float slabTop = ground.Vertices.Where(v => MathF.Abs(v.X) > 0.499f && MathF.Abs(v.Z) > 0.499f).Max(v => v.Y);
+        Assert.Equal(1f, slabTop, 3);
         Assert.Equal(1f, ground.BoundsMax.X - ground.BoundsMin.X, 3);
     }
 }

@@ -119,14 +119,14 @@ internal sealed class GamePlayDriver : IDisposable
     }
 
     /// <summary>A tap in the middle of <paramref name="button"/>, then run until idle.</summary>
-    public void Tap(UIButton? button)
+    public void Tap(UISelectable? button)
     {
         TapOnly(button);
         RunUntilIdle();
     }
 
     /// <summary>A tap in the middle of <paramref name="button"/>, then <paramref name="frames"/> more frames, for screens the game does not rest on.</summary>
-    public void Tap(UIButton? button, int frames)
+    public void Tap(UISelectable? button, int frames)
     {
         TapOnly(button);
         Host.RunFrames(frames);
@@ -164,7 +164,7 @@ internal sealed class GamePlayDriver : IDisposable
     private bool IsIdle() =>
         TakesSwipe || IsShowing(Screens.WinGameUI) || IsShowing(Screens.LoseGameUI) || IsShowing(Screens.MainMenuUI);
 
-    private void TapOnly(UIButton? button)
+    private void TapOnly(UISelectable? button)
     {
         Assert.NotNull(button);
         Assert.True(button.SceneObject.ActiveInHierarchy, $"'{button.Name}' is not on the screen");

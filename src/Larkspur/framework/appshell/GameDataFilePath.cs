@@ -13,6 +13,9 @@ public static class GameDataFilePath
     /// <summary>Save file of the player's fewest swipes per won level.</summary>
     public const string BEST_SWIPES = "best_swipes";
 
+    /// <summary>Save file of the player's text size, motion and palette settings.</summary>
+    public const string READABILITY = "readability";
+
     /// <summary>Save file of the debug switches.</summary>
     public const string DEBUG_DATA = "debug_data";
 

@@ -78,6 +78,7 @@ public abstract class AppInitializer : Component
     {
         GameManager.Instance.Initialize();
         ProfileManager.Instance.Initialize();
+        _ = ReadabilityManager.Instance;
         StartRoutine(IECheckConsent());
         SoundManager.Instance.PlaySoundInstance(BackgroundMusic, true);
     }

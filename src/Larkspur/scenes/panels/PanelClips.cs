@@ -17,7 +17,9 @@ public static class PanelClips
     public static Tween Pop(Transform counter)
     {
         counter.LocalScale = Vec3.One;
-        return counter.ScaleTo(1.25f, 0.08f).WithLoops(2, LoopMode.Yoyo);
+        return ReadabilityManager.IsMotionReduced
+            ? counter.ScaleTo(1.08f, 0.04f).WithLoops(2, LoopMode.Yoyo)
+            : counter.ScaleTo(1.25f, 0.08f).WithLoops(2, LoopMode.Yoyo);
     }
 
     /// <summary>An overlay's card shrinks away while its shade fades.</summary>

@@ -16,13 +16,16 @@ public static class PanelIcons
     public const int SoundOff = 0xE74F;
     public const int Music = 0xE8D6;
     public const int Vibrate = 0xE877;
+    public const int TextSize = 0xE8D2;
+    public const int Motion = 0xE916;
+    public const int Palette = 0xE790;
     public const int Star = 0xF0EA;
     public const int Video = 0xE714;
     public const int Gem = 0xE82C;
     public const int BrokenHeart = 0xEA92;
 
     /// <summary>The size settings icons keep when their picture is swapped.</summary>
-    public static readonly Vec2 SettingIconSize = new(124f, 124f);
+    public static readonly Vec2 SettingIconSize = new(100f, 100f);
 
     /// <summary>A cut gem: a blue stone with a lighter facet inside.</summary>
     public static Picture Diamond { get; } = Picture.Layered(

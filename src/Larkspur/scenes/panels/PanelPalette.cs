@@ -17,7 +17,7 @@ public static class PanelPalette
     public static readonly Color Gem = Color.FromBytes(88, 214, 255);
     public static readonly Color GemDark = Color.FromBytes(40, 142, 236);
     public static readonly Color GemShine = Color.FromBytes(206, 246, 255);
-    public static readonly Color Chip = new(0.08f, 0.12f, 0.2f, 0.42f);
+    public static readonly Color Chip = new(0.08f, 0.12f, 0.2f, 0.72f);
     public static readonly Color AdMark = Color.FromBytes(255, 214, 64);
     public static readonly Color AdMarkInk = Color.FromBytes(92, 60, 12);
     public static readonly Color ZoneLow = Color.FromBytes(92, 156, 230);
