@@ -32,7 +32,9 @@ public sealed class TwoDevicesTests : IDisposable
             Assert.True(uploads >= 1, "the first sign-in uploaded nothing");
             a.Profile.LevelCurrent = 12;
             a.Profile.LevelCurrent = 13;
-            a.RunUntil(() => ContentJson.TryDeserialize<UserDataModel>(a.CloudRaw(recordPath)!)!.LevelCurrent == 13, 600);
+            // The server's request log reaches us through its output, a moment after the write itself.
+            a.RunUntil(() => ContentJson.TryDeserialize<UserDataModel>(a.CloudRaw(recordPath)!)!.LevelCurrent == 13
+                && m_server.CountRequests("PUT", "/db/" + recordPath) > uploads, 600);
             Assert.Equal(uploads + 1, m_server.CountRequests("PUT", "/db/" + recordPath));
 
             // What the game logged reaches the server, each event once.
