@@ -36,7 +36,7 @@ public class EditorWindowTests
             Thread.Sleep(m_settle);
             game.Tap("Escape");
             Thread.Sleep(m_settle);
-            Click(game, -215, -430);
+            Click(game, -215, -560); // MENU on the settings card
             Thread.Sleep(m_settle);
             Click(game, 0, -780);
             Assert.True(game.WaitForOutput("Editor: ", m_wait), "the editor never checked its blank board");
