@@ -24,7 +24,7 @@ public class EditorWindowTests
     [Fact]
     public void A_level_built_with_keys_says_won_in_one_swipe_and_is_play_tested()
     {
-        if (!CanDrive())
+        if (!RealInput.CanDrive(m_output))
         {
             return;
         }
@@ -71,22 +71,4 @@ public class EditorWindowTests
     // A point of the 1080 x 1920 design, from its middle, y up.
     private static void Click(LiveWindow game, double x, double y) =>
         game.Click((x + 540.0) / 1080.0, (960.0 - y) / 1920.0, Width, Height);
-
-    private bool CanDrive()
-    {
-        if (!WindowRun.HasDisplay)
-        {
-            m_output.WriteLine("No display server (DISPLAY is not set): the window was not opened and nothing was checked.");
-            return false;
-        }
-
-        if (!Xdotool.IsInstalled)
-        {
-            Assert.True(Environment.GetEnvironmentVariable("CI") is null, "xdotool is not installed");
-            m_output.WriteLine("xdotool is not installed: no X events were sent and nothing was checked.");
-            return false;
-        }
-
-        return true;
-    }
 }

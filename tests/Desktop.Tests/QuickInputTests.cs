@@ -24,7 +24,7 @@ public class QuickInputTests
     [Fact]
     public void Quick_key_taps_win_level_one_and_a_quick_click_on_next_starts_level_two()
     {
-        if (!CanDrive())
+        if (!RealInput.CanDrive(m_output))
         {
             return;
         }
@@ -36,7 +36,7 @@ public class QuickInputTests
             foreach (string letter in LevelOne.Solution())
             {
                 Thread.Sleep(m_settle);
-                game.Tap(KeyName(letter));
+                game.Tap(RealInput.ArrowKey(letter));
             }
 
             Assert.True(game.WaitForEvent("level_completed", "1", TimeSpan.FromSeconds(10)), $"the tapped solution did not win: {Describe(game)}");
@@ -58,33 +58,5 @@ public class QuickInputTests
         }
     }
 
-    private static string KeyName(string letter) => letter switch
-    {
-        "R" => "Right",
-        "L" => "Left",
-        "U" => "Up",
-        "D" => "Down",
-        _ => throw new ArgumentOutOfRangeException(nameof(letter), letter, "not a swipe letter"),
-    };
-
     private static string Describe(LiveWindow game) => string.Join(", ", game.Events().Select(e => e.Index is null ? e.Name : $"{e.Name} {e.Index}"));
-
-    private bool CanDrive()
-    {
-        if (!WindowRun.HasDisplay)
-        {
-            m_output.WriteLine("No display server (DISPLAY is not set): the window was not opened and nothing was checked.");
-            return false;
-        }
-
-        if (!Xdotool.IsInstalled)
-        {
-            // CI installs it, so there its absence is a failure, not a skip.
-            Assert.True(Environment.GetEnvironmentVariable("CI") is null, "xdotool is not installed");
-            m_output.WriteLine("xdotool is not installed: no X events were sent and nothing was checked.");
-            return false;
-        }
-
-        return true;
-    }
 }

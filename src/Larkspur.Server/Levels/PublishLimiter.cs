@@ -1,4 +1,4 @@
-using System.Threading.RateLimiting;
+using Larkspur.Server.Hosting;
 
 namespace Larkspur.Server.Levels;
 
@@ -6,25 +6,4 @@ namespace Larkspur.Server.Levels;
 /// Publishing attempts per player, a fixed number a minute: each one runs the solver, so one
 /// player cannot keep the server searching. Refused attempts count too.
 /// </summary>
-public sealed class PublishLimiter : IDisposable
-{
-    private readonly PartitionedRateLimiter<string> _limiter;
-
-    public PublishLimiter(int perMinute)
-    {
-        _limiter = PartitionedRateLimiter.Create<string, string>(uid => RateLimitPartition.GetFixedWindowLimiter(uid, _ => new FixedWindowRateLimiterOptions
-        {
-            PermitLimit = perMinute,
-            Window = TimeSpan.FromMinutes(1),
-            QueueLimit = 0,
-        }));
-    }
-
-    public bool TryAcquire(string uid)
-    {
-        using RateLimitLease lease = _limiter.AttemptAcquire(uid);
-        return lease.IsAcquired;
-    }
-
-    public void Dispose() => _limiter.Dispose();
-}
+public sealed class PublishLimiter(int perMinute) : PerMinuteLimiter(perMinute);
