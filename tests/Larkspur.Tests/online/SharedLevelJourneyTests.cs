@@ -73,7 +73,7 @@ public sealed class SharedLevelJourneyTests : IDisposable
         WinningSwipeRight(b);
         Assert.True(Wait(b, () => GamePlayDriver.IsShowing(list) && list.Status.Length > 0));
         Assert.Equal("You won it in 2 swipes", list.Status);
-        JsonObject played = await Level(id);
+        JsonObject played = await LevelOnceCounted(b, id);
         Assert.Equal((1, 1), (played["plays"]!.GetValue<int>(), played["wins"]!.GetValue<int>()));
 
         b.Tap(list.likeBtn, Settle);
@@ -99,14 +99,25 @@ public sealed class SharedLevelJourneyTests : IDisposable
 
     private static void SignIn(GamePlayDriver game, string name)
     {
+        bool synced = false;
+        EventDispatcher.Instance.RegisterListener(QFEventID.FirebaseSyncDataSuccess, _ => synced = true);
+        EventDispatcher.Instance.RegisterListener(QFEventID.FirebaseGetUserDatabaseFailed, _ => synced = true);
         FacebookManager.Instance.LogIn();
         SocialSignInDialog? dialog = null;
         Assert.True(Wait(game, () => (dialog = game.Host.FindFirst<SocialSignInDialog>()) is { IsWaiting: true }), "no sign-in dialog");
         dialog!.ServerNameField!.Text = name;
         dialog.PasswordField!.Text = Password;
         dialog.Transform.Find("Card/Button Create Account")!.SceneObject.GetComponent<UIButton>()!.Click();
-        Assert.True(Wait(game, () => FirebaseManager.Instance.IsLogged), "the sign-in never settled");
-        game.Host.RunFrames(Settle);
+        Assert.True(Wait(game, () => FirebaseManager.Instance.IsLogged && synced), "the sign-in never settled");
+
+        // The record's first sync may still be on its way; the game is back at play when it is done.
+        for (int i = 0; i < Settle; i++)
+        {
+            game.Host.Step();
+            Thread.Sleep(15);
+        }
+
+        Assert.True(Wait(game, () => game.TakesSwipe && !GamePlayDriver.IsPopUpShowing), "the game did not come back to play after the sign-in");
     }
 
     // "b H . . ." under ". . . B1 G", painted as a player would: a tool, then a click on a cell.
@@ -171,6 +182,21 @@ public sealed class SharedLevelJourneyTests : IDisposable
         using var http = new HttpClient();
         JsonNode? page = await http.GetFromJsonAsync<JsonNode>(new Uri(m_server.Address, "levels?order=newest"));
         return [.. page!["levels"]!.AsArray().Select(n => n!.AsObject())];
+    }
+
+    // The play goes to the server after the list shows the result: asked again until it is counted.
+    private async Task<JsonObject> LevelOnceCounted(GamePlayDriver game, string id)
+    {
+        var wait = System.Diagnostics.Stopwatch.StartNew();
+        JsonObject level = await Level(id);
+        while (level["plays"]!.GetValue<int>() == 0 && wait.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            game.Host.Step();
+            await Task.Delay(10);
+            level = await Level(id);
+        }
+
+        return level;
     }
 
     private async Task<JsonObject> Level(string id)
