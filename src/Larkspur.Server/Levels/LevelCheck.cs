@@ -13,7 +13,7 @@ public sealed class LevelCheck(int searchPositions)
 {
     public const string CannotBeWon = "This level cannot be won.";
 
-    public (CheckedLevel? Level, string? Problem) Check(string mapJson)
+    public (CheckedLevel? Level, string? Problem) Check(string mapJson, CancellationToken cancellationToken = default)
     {
         ArgumentNullException.ThrowIfNull(mapJson);
         if (MapFile.FromJson(mapJson) is not { } file)
@@ -32,7 +32,9 @@ public sealed class LevelCheck(int searchPositions)
             return (null, problem);
         }
 
-        Solution solution = LevelSolver.Solve(board, searchPositions);
+        // A player who gave up waiting leaves no search running to its budget behind them.
+        Solution solution = LevelSolver.Solve(board, searchPositions, cancellationToken);
+        cancellationToken.ThrowIfCancellationRequested();
         if (!solution.IsSolved)
         {
             return solution.StatesExplored >= searchPositions

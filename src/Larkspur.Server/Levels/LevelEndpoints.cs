@@ -66,7 +66,7 @@ public static class LevelEndpoints
             return ApiError.TooLarge(string.Create(CultureInfo.InvariantCulture, $"The map is larger than {settings.MaxLevelBytes} bytes."));
         }
 
-        (CheckedLevel? level, string? problem) = await Task.Run(() => check.Check(mapJson), cancellationToken);
+        (CheckedLevel? level, string? problem) = await Task.Run(() => check.Check(mapJson, cancellationToken), cancellationToken);
         if (level is null)
         {
             return ApiError.BadRequest(problem!);

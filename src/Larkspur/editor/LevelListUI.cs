@@ -35,6 +35,7 @@ public sealed class LevelListUI : Panel
     private LevelEditorUI? m_editor;
     private SharedLevelSummary? m_selected;
     private IReadOnlyList<SharedLevelSummary> m_shared = [];
+    private int m_browse;
 
     /// <summary>The rows shown, as their labels read.</summary>
     public IReadOnlyList<UIButton> Rows => m_rows.Where(r => r.SceneObject.ActiveSelf).ToList();
@@ -77,7 +78,25 @@ public sealed class LevelListUI : Panel
         Select(null);
         ShowRows([], _ => { });
         ShowStatus(EditorTerms.Get("EDITOR_WAITING"));
-        ServerCall.Run(levels.BrowseAsync(order, 0, PageSize), Listed, ShowStatus);
+
+        // Only the answer to the last order asked for is shown; a slower earlier one is dropped.
+        int browse = ++m_browse;
+        ServerCall.Run(
+            levels.BrowseAsync(order, 0, PageSize),
+            shared =>
+            {
+                if (browse == m_browse)
+                {
+                    Listed(shared);
+                }
+            },
+            reason =>
+            {
+                if (browse == m_browse)
+                {
+                    ShowStatus(reason);
+                }
+            });
     }
 
     public void OnPlayButton()

@@ -95,7 +95,13 @@ public sealed class LiveChecker : IDisposable
             return;
         }
 
-        Solution solution = LevelSolver.Solve(board, m_stateLimit);
+        Solution solution = LevelSolver.Solve(board, m_stateLimit, token);
+        if (solution.IsCancelled)
+        {
+            m_post(() => DroppedSearches++);
+            return;
+        }
+
         EditorVerdict verdict = solution.IsSolved ? new EditorVerdict(VerdictKind.Won, revision, Swipes: solution.Moves.Count)
             : solution.StatesExplored >= m_stateLimit ? new EditorVerdict(VerdictKind.OverBudget, revision)
             : new EditorVerdict(VerdictKind.CannotWin, revision, solution.Reason);

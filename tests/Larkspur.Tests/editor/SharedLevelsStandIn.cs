@@ -28,8 +28,12 @@ internal sealed class SharedLevelsStandIn : ISharedLevels
         }
     }
 
-    /// <summary>Calls from now on wait until <see cref="Release"/>.</summary>
-    public void Hold() => m_gate = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+    /// <summary>Calls from now on wait until <see cref="Release"/>, or until the returned action lets just them go.</summary>
+    public Action Hold()
+    {
+        TaskCompletionSource gate = m_gate = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        return () => gate.TrySetResult();
+    }
 
     public void Release() => m_gate.TrySetResult();
 

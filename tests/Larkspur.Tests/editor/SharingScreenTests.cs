@@ -101,6 +101,34 @@ public sealed class SharingScreenTests : IDisposable
         Assert.True(game.Host.RunUntil(() => list.Rows.Count == 2 && Label(list, 0).StartsWith("First", StringComparison.Ordinal), Frames));
     }
 
+    [Fact]
+    public async Task A_list_that_answers_late_does_not_replace_the_order_picked_after_it()
+    {
+        m_server.Store("First", "{}");
+        m_server.Store("Second", "{}");
+        await m_server.ReportPlayAsync("2", won: true);
+        using var game = new GamePlayDriver();
+        LevelEditorUI editor = EditorScreenTests.OpenEditor(game);
+
+        Action newest = m_server.Hold();
+        game.Tap(editor.browseBtn, Settle);
+        LevelListUI list = game.Screens.LevelListUI!;
+        Action mostPlayed = m_server.Hold();
+        game.Tap(list.mostPlayedBtn, Settle);
+        mostPlayed();
+        Assert.True(game.Host.RunUntil(() => list.Rows.Count == 2, Frames), list.Status);
+        newest();
+
+        // The late answer comes back on a worker thread: give it real time to land.
+        for (int i = 0; i < 100; i++)
+        {
+            game.Host.Step();
+            Thread.Sleep(5);
+        }
+
+        Assert.StartsWith("Second", Label(list, 0), StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("{ not json")]
     [InlineData("""{"mapIndex":0,"width":100000,"height":100000}""")]

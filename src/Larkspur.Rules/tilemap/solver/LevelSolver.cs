@@ -11,14 +11,17 @@ public static class LevelSolver
 {
     public const int DefaultStateLimit = 4_000_000;
 
-    public static Solution Solve(BoardModel board, int stateLimit = DefaultStateLimit)
+    /// <summary>Positions taken from the queue between two looks at the cancellation token.</summary>
+    public const int CancelCheckInterval = 1024;
+
+    public static Solution Solve(BoardModel board, int stateLimit = DefaultStateLimit, CancellationToken cancel = default)
     {
         ArgumentNullException.ThrowIfNull(board);
-        return SolveFrom(new SnakeModel(board), stateLimit);
+        return SolveFrom(new SnakeModel(board), stateLimit, cancel);
     }
 
     /// <summary>A shortest win from the position <paramref name="position"/> stands in (which is left as it is).</summary>
-    public static Solution SolveFrom(SnakeModel position, int stateLimit = DefaultStateLimit)
+    public static Solution SolveFrom(SnakeModel position, int stateLimit = DefaultStateLimit, CancellationToken cancel = default)
     {
         ArgumentNullException.ThrowIfNull(position);
         BoardModel board = position.Board;
@@ -38,6 +41,12 @@ public static class LevelSolver
         moves.Add(Swipe.Right);
         for (int i = 0; i < keys.Count; i++)
         {
+            // A look every so many positions keeps the token off the hot path.
+            if (i % CancelCheckInterval == 0 && cancel.IsCancellationRequested)
+            {
+                return Solution.Cancelled(keys.Count);
+            }
+
             foreach (Swipe swipe in Swipes.All)
             {
                 model.Load(keys[i]);
