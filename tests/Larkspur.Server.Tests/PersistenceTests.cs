@@ -100,7 +100,8 @@ public sealed class PersistenceTests(ITestOutputHelper output)
         var writes = Enumerable.Range(0, 200)
             .Select(i => ann.PutAsync($"{ann.RecordPath}/slot{i}", $$"""{"n":{{i}},"pad":"{{new string('x', 200)}}"}"""))
             .ToList();
-        await Task.Delay(20);
+        // Stop once the first write is through, so on a slow machine too some are acknowledged and the rest are in flight.
+        await Task.WhenAny(writes);
         Task stopping = server.StopAppAsync();
 
         var acknowledged = new List<int>();
