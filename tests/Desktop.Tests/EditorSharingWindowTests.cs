@@ -43,7 +43,7 @@ public class EditorSharingWindowTests
 
             // Pause, the settings' sign-in row, a new account by name and password.
             Click(game, -426, 824);
-            Click(game, 260, -186);
+            Click(game, 260, -336);
             Click(game, 0, 170);
             game.Type("Ann");
             Click(game, 0, 30);
@@ -53,7 +53,7 @@ public class EditorSharingWindowTests
             Assert.True(SpinWait.SpinUntil(() => File.Exists(session), m_wait), "the cloud sign-in never happened");
 
             // From the settings to the main menu, and CREATE.
-            Click(game, -215, -430);
+            Click(game, -215, -560);
             Click(game, 0, -780);
             Assert.True(game.WaitForOutput("Editor: ", m_wait), "the editor never checked its blank board");
             for (int i = 0; i < 5; i++)
