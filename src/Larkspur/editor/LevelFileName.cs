@@ -3,9 +3,10 @@ using System.Text;
 namespace Quillfen.Larkspur.Editor;
 
 /// <summary>
-/// A file name made from a level's title that is safe on every desktop: letters, digits, spaces,
-/// '-' and '_' only (so no path separators and no ".."), no names Windows reserves, and bounded
-/// in length.
+/// A file name made from a level's title that is safe on every desktop: letters, digits, spaces
+/// and the marks every file system takes (so no path separators, no ".." and no leading dot), no
+/// names Windows reserves, and bounded in length. The title comes back from the name when the
+/// level is opened again, so the marks a shared title may hold are kept as they are.
 /// </summary>
 public static class LevelFileName
 {
@@ -15,6 +16,9 @@ public static class LevelFileName
     public const int MaxLength = 40;
 
     public const string Fallback = "level";
+
+    // Not at either end: a leading dot hides the file, a trailing one Windows drops.
+    private static readonly char[] m_trimmed = [' ', '.', '_', '-'];
 
     private static readonly HashSet<string> m_reserved = new(StringComparer.OrdinalIgnoreCase)
     {
@@ -29,10 +33,10 @@ public static class LevelFileName
         var text = new StringBuilder();
         foreach (char c in (title ?? string.Empty).Normalize(NormalizationForm.FormC))
         {
-            bool keep = char.IsLetterOrDigit(c) || c is ' ' or '-' or '_';
-            char next = keep ? c : '_';
-            // Runs of spaces and stand-ins read as one.
-            if (text.Length > 0 && (next is ' ' or '_') && text[^1] == next)
+            bool keep = char.IsLetterOrDigit(c) || c is ' ' or '-' or '_' or '\'' or ',' or '.' or '!' or '(' or ')' or '&';
+            char next = keep ? c : ' ';
+            // Runs of spaces read as one.
+            if (text.Length > 0 && next == ' ' && text[^1] == ' ')
             {
                 continue;
             }
@@ -40,10 +44,10 @@ public static class LevelFileName
             text.Append(next);
         }
 
-        string stem = text.ToString().Trim(' ', '_', '-');
+        string stem = text.ToString().Trim(m_trimmed);
         if (stem.Length > MaxLength)
         {
-            stem = stem[..MaxLength].TrimEnd(' ', '_', '-');
+            stem = stem[..MaxLength].TrimEnd(m_trimmed);
         }
 
         if (stem.Length == 0)
@@ -52,7 +56,7 @@ public static class LevelFileName
         }
 
         // "CON" and "con.json" alike open the console on Windows.
-        return m_reserved.Contains(stem) ? stem + "_" : stem;
+        return m_reserved.Contains(stem) ? stem + "-" : stem;
     }
 
     /// <summary>The stem with a clash number: "name", "name (2)", "name (3)", ...</summary>

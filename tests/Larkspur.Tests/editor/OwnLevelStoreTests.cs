@@ -16,18 +16,32 @@ public sealed class OwnLevelStoreTests
 
     [Theory]
     [InlineData("My level", "My level")]
-    [InlineData("../../etc/passwd", "etc_passwd")]
+    [InlineData("../../etc/passwd", "etc passwd")]
     [InlineData("..", "level")]
-    [InlineData("a/b\\c:d", "a_b_c_d")]
-    [InlineData("CON", "CON_")]
-    [InlineData("lpt1", "lpt1_")]
+    [InlineData(".hidden", "hidden")]
+    [InlineData("a/b\\c:d", "a b c d")]
+    [InlineData("CON", "CON-")]
+    [InlineData("lpt1", "lpt1-")]
+    [InlineData("Ann's corner, part 2 (hard) & fun!", "Ann's corner, part 2 (hard) & fun!")]
+    [InlineData("Why? Now: go.", "Why Now go")]
     [InlineData("   ", "level")]
     [InlineData("Màn chơi số 1", "Màn chơi số 1")]
-    [InlineData("tab\there\nnew?*<>|\"", "tab_here_new")]
+    [InlineData("tab\there\nnew?*<>|\"", "tab here new")]
     [InlineData("0123456789012345678901234567890123456789XYZ", "0123456789012345678901234567890123456789")]
     public void Titles_become_safe_file_names(string title, string stem)
     {
         Assert.Equal(stem, LevelFileName.Stem(title));
+    }
+
+    [Fact]
+    public void A_title_with_the_marks_a_shared_title_may_hold_comes_back_as_it_was()
+    {
+        using var data = new TempDataFolder();
+        var store = new OwnLevelStore(data.Folder);
+
+        string file = store.Save("Ann's corner, take 2!", LevelDraft.FromSketch(Level), par: 4);
+
+        Assert.Equal([new OwnLevel("Ann's corner, take 2!", file)], store.List());
     }
 
     [Fact]
