@@ -71,6 +71,15 @@ public sealed class OutsideScreensLanguageTests : IDisposable
         withPassword.OnButtonCancel();
         game.Host.RunFrames(5);
 
+        // The refused login comes back from a worker thread; until it does the loading overlay covers the screen.
+        var wait = System.Diagnostics.Stopwatch.StartNew();
+        while (UILoadingScreen.Instance.IsLoading && wait.Elapsed < TimeSpan.FromSeconds(20))
+        {
+            game.Host.RunFrames(1);
+            Thread.Sleep(1);
+        }
+
+        Assert.False(UILoadingScreen.Instance.IsLoading, "the cancelled login never took the loading overlay down");
         game.Tap(game.Screens.SettingUI.backBtn, 30);
         UIButtonGMTool tool = game.Host.FindFirst<UIButtonGMTool>()!;
         Assert.True(tool.SceneObject.ActiveInHierarchy, "no debug button in a debug build");
