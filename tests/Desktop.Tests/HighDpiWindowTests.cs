@@ -46,22 +46,9 @@ public class HighDpiWindowTests
             (_, _, int width, int height) = game.Geometry();
             Assert.Equal((1080, 1920), (width, height));
 
-            foreach (string letter in LevelOne.Solution())
-            {
-                Thread.Sleep(m_settle);
-                game.Tap(RealInput.ArrowKey(letter));
-            }
+            LevelOne.WinWithArrowKeys(game, m_settle);
 
-            Assert.True(game.WaitForEvent("level_completed", "1", TimeSpan.FromSeconds(10)), "the tapped solution did not win");
-
-            // The win screen comes a second after the win; a click before it is rightly lost, so a few tries.
-            bool next = false;
-            for (int click = 0; click < 5 && !next; click++)
-            {
-                Thread.Sleep(m_settle);
-                game.Click(NextX, NextY, width, height);
-                next = game.WaitForEvent("level_start", "2", TimeSpan.FromSeconds(1));
-            }
+            bool next = game.PressUntilEvent(() => game.Click(NextX, NextY, width, height), "level_start", "2", m_settle);
 
             Assert.True(next, "five clicks on NEXT did not start level 2");
 

@@ -30,28 +30,15 @@ public class KeyboardPlayTests
         try
         {
             Assert.True(game.WaitForEvent("level_start", "1", TimeSpan.FromSeconds(60)), "level 1 never started");
-            foreach (string letter in LevelOne.Solution())
-            {
-                Thread.Sleep(m_settle);
-                game.Tap(RealInput.ArrowKey(letter));
-            }
+            LevelOne.WinWithArrowKeys(game, m_settle);
 
-            Assert.True(game.WaitForEvent("level_completed", "1", TimeSpan.FromSeconds(10)), $"the tapped solution did not win: {Describe(game)}");
+            bool next = game.PressUntilEvent(() => game.Tap("Return"), "level_start", "2", m_settle);
 
-            // The win screen comes a second after the win; Enter before it is rightly lost, so a few tries.
-            bool next = false;
-            for (int tap = 0; tap < 5 && !next; tap++)
-            {
-                Thread.Sleep(m_settle);
-                game.Tap("Return");
-                next = game.WaitForEvent("level_start", "2", TimeSpan.FromSeconds(1));
-            }
-
-            Assert.True(next, $"Enter on the win screen did not start level 2: {Describe(game)}");
+            Assert.True(next, $"Enter on the win screen did not start level 2: {game.DescribeEvents()}");
 
             Thread.Sleep(m_settle);
             game.Tap("r");
-            Assert.True(WaitForCount(game, "level_start", "2", 2), $"R did not replay level 2: {Describe(game)}");
+            Assert.True(WaitForCount(game, "level_start", "2", 2), $"R did not replay level 2: {game.DescribeEvents()}");
 
             // Pause, left from Resume to the menu, down from Play to the level list, then level 2 → 3 → 7.
             foreach (string key in new[] { "Escape", "Left", "Return", "Down", "Return", "Right", "Down", "Return" })
@@ -60,7 +47,7 @@ public class KeyboardPlayTests
                 game.Tap(key);
             }
 
-            Assert.True(game.WaitForEvent("level_start", "7", TimeSpan.FromSeconds(5)), $"the arrows through the level list did not start level 7: {Describe(game)}");
+            Assert.True(game.WaitForEvent("level_start", "7", TimeSpan.FromSeconds(5)), $"the arrows through the level list did not start level 7: {game.DescribeEvents()}");
         }
         finally
         {
@@ -83,6 +70,4 @@ public class KeyboardPlayTests
 
         return false;
     }
-
-    private static string Describe(LiveWindow game) => string.Join(", ", game.Events().Select(e => e.Index is null ? e.Name : $"{e.Name} {e.Index}"));
 }

@@ -33,30 +33,15 @@ public class QuickInputTests
         try
         {
             Assert.True(game.WaitForEvent("level_start", "1", TimeSpan.FromSeconds(60)), "level 1 never started");
-            foreach (string letter in LevelOne.Solution())
-            {
-                Thread.Sleep(m_settle);
-                game.Tap(RealInput.ArrowKey(letter));
-            }
+            LevelOne.WinWithArrowKeys(game, m_settle);
 
-            Assert.True(game.WaitForEvent("level_completed", "1", TimeSpan.FromSeconds(10)), $"the tapped solution did not win: {Describe(game)}");
+            bool next = game.PressUntilEvent(() => game.Click(NextX, NextY, 540, 960), "level_start", "2", m_settle);
 
-            // The win screen comes a second after the win; a click before it is rightly lost, so a few tries.
-            bool next = false;
-            for (int click = 0; click < 5 && !next; click++)
-            {
-                Thread.Sleep(m_settle);
-                game.Click(NextX, NextY, 540, 960);
-                next = game.WaitForEvent("level_start", "2", TimeSpan.FromSeconds(1));
-            }
-
-            Assert.True(next, $"five quick clicks on NEXT did not start level 2: {Describe(game)}");
+            Assert.True(next, $"five quick clicks on NEXT did not start level 2: {game.DescribeEvents()}");
         }
         finally
         {
             m_output.WriteLine(game.Output);
         }
     }
-
-    private static string Describe(LiveWindow game) => string.Join(", ", game.Events().Select(e => e.Index is null ? e.Name : $"{e.Name} {e.Index}"));
 }

@@ -16,4 +16,17 @@ public static class LevelOne
         Assert.True(solution.IsSolved, solution.Reason);
         return [.. solution.Moves.Select(m => Swipes.Letter(m).ToString())];
     }
+
+    /// <summary>Plays the shortest win with arrow-key taps, a pause before each, and waits for the win.</summary>
+    public static void WinWithArrowKeys(LiveWindow game, TimeSpan settle)
+    {
+        ArgumentNullException.ThrowIfNull(game);
+        foreach (string letter in Solution())
+        {
+            Thread.Sleep(settle);
+            game.Tap(RealInput.ArrowKey(letter));
+        }
+
+        Assert.True(game.WaitForEvent("level_completed", "1", TimeSpan.FromSeconds(10)), $"the tapped solution did not win: {game.DescribeEvents()}");
+    }
 }

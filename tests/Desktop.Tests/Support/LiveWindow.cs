@@ -146,8 +146,31 @@ public sealed class LiveWindow : IDisposable
         return Output.Contains(text, StringComparison.Ordinal);
     }
 
+    /// <summary>
+    /// Presses (a key, a click) until <paramref name="name"/> with that "index" comes, a pause before
+    /// each press: a press before its screen is up is rightly lost, so a few tries.
+    /// </summary>
+    public bool PressUntilEvent(Action press, string name, string index, TimeSpan settle, int tries = 5)
+    {
+        ArgumentNullException.ThrowIfNull(press);
+        for (int attempt = 0; attempt < tries; attempt++)
+        {
+            Thread.Sleep(settle);
+            press();
+            if (WaitForEvent(name, index, TimeSpan.FromSeconds(1)))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>Each analytics event so far as its name and its "index" value, if it has one.</summary>
     public List<(string Name, string? Index)> Events() => AnalyticsLog.Read(m_dataPath);
+
+    /// <summary>The events so far in one line, for a failure message.</summary>
+    public string DescribeEvents() => string.Join(", ", Events().Select(e => e.Index is null ? e.Name : $"{e.Name} {e.Index}"));
 
     public void Dispose()
     {
