@@ -1,6 +1,3 @@
-using Larkspur.Engine;
-using Larkspur.Engine.Storage;
-
 namespace Quillfen;
 
 /// <summary>
@@ -55,38 +52,13 @@ public sealed class BestSwipesManager : SingletonMono<BestSwipesManager>
 
     private void Load()
     {
-        SaveFileStore store = QFGameConfig.SaveStore;
-        if (!store.Exists(GameDataFilePath.BEST_SWIPES))
-        {
-            return;
-        }
-
-        if (store.TryLoad(GameDataFilePath.BEST_SWIPES, out string json) && ContentJson.TryDeserialize<BestSwipesDataModel>(json) is { } loaded)
+        if (SideRecordFile.Load<BestSwipesDataModel>(GameDataFilePath.BEST_SWIPES, Log, "The best swipes record could not be read; starting a fresh one.") is { } loaded)
         {
             loaded.ListLevelBest ??= [];
             loaded.ListLevelBest.RemoveAll(b => b is null);
             m_record = loaded;
-            return;
-        }
-
-        Log.Warning("The best swipes record could not be read; starting a fresh one.");
-        store.Delete(GameDataFilePath.BEST_SWIPES);
-    }
-
-    private void Save()
-    {
-        string json = ContentJson.Serialize(m_record);
-        SaveFileStore store = QFGameConfig.SaveStore;
-        if (store.Save(GameDataFilePath.BEST_SWIPES, json))
-        {
-            return;
-        }
-
-        // A file that refuses the write gets one fresh start.
-        store.Delete(GameDataFilePath.BEST_SWIPES);
-        if (!store.Save(GameDataFilePath.BEST_SWIPES, json))
-        {
-            Log.Warning("The best swipes record could not be written.");
         }
     }
+
+    private void Save() => SideRecordFile.Save(GameDataFilePath.BEST_SWIPES, m_record, Log, "The best swipes record could not be written.");
 }

@@ -1,5 +1,4 @@
 using Larkspur.Engine;
-using Larkspur.Engine.Storage;
 
 namespace Quillfen;
 
@@ -90,36 +89,11 @@ public sealed class ReadabilityManager : SingletonMono<ReadabilityManager>
 
     private void Load()
     {
-        SaveFileStore store = QFGameConfig.SaveStore;
-        if (!store.Exists(GameDataFilePath.READABILITY))
-        {
-            return;
-        }
-
-        if (store.TryLoad(GameDataFilePath.READABILITY, out string json) && ContentJson.TryDeserialize<ReadabilityDataModel>(json) is { } loaded)
+        if (SideRecordFile.Load<ReadabilityDataModel>(GameDataFilePath.READABILITY, Log, "The readability settings could not be read; starting with the defaults.") is { } loaded)
         {
             m_record = loaded;
-            return;
-        }
-
-        Log.Warning("The readability settings could not be read; starting with the defaults.");
-        store.Delete(GameDataFilePath.READABILITY);
-    }
-
-    private void Save()
-    {
-        string json = ContentJson.Serialize(m_record);
-        SaveFileStore store = QFGameConfig.SaveStore;
-        if (store.Save(GameDataFilePath.READABILITY, json))
-        {
-            return;
-        }
-
-        // A file that refuses the write gets one fresh start.
-        store.Delete(GameDataFilePath.READABILITY);
-        if (!store.Save(GameDataFilePath.READABILITY, json))
-        {
-            Log.Warning("The readability settings could not be written.");
         }
     }
+
+    private void Save() => SideRecordFile.Save(GameDataFilePath.READABILITY, m_record, Log, "The readability settings could not be written.");
 }
