@@ -7,31 +7,13 @@ namespace Larkspur.LevelTool;
 /// <summary>analyze FILE|DIR: the design numbers of one level or of every level of a content folder.</summary>
 internal static class AnalyzeCommand
 {
-    public static int Run(string path, TextWriter output, TextWriter error)
-    {
-        if (LevelFolder.FileOrFolder(path, "analyze", error) is not { } files)
+    public static int Run(string path, TextWriter output, TextWriter error) =>
+        EachBoard.Run(path, "analyze", output, error, (name, board, map) =>
         {
-            return ExitCodes.Usage;
-        }
-
-        bool allWon = files.Count > 0;
-        foreach ((string file, string name) in files)
-        {
-            BoardModel? board = LevelReader.ReadBoard(file, out ScriptableObjectMap? map, out string? problem);
-            if (board is null)
-            {
-                output.WriteLine($"{name}: invalid, {problem}");
-                allWon = false;
-                continue;
-            }
-
             LevelAnalysis analysis = LevelAnalysis.Run(board);
-            allWon &= analysis.Solution.IsSolved;
-            Write(output, name, map!, analysis);
-        }
-
-        return allWon ? ExitCodes.Ok : ExitCodes.LevelFailed;
-    }
+            Write(output, name, map, analysis);
+            return analysis.Solution.IsSolved;
+        });
 
     private static void Write(TextWriter output, string name, ScriptableObjectMap map, LevelAnalysis a)
     {
