@@ -84,6 +84,22 @@ public sealed class BadInputTests(ITestOutputHelper output)
         Assert.Empty(await server.Store.ReadAnalyticsEventsAsync("d", default));
     }
 
+    [Theory]
+    [InlineData("""{"Level":3,"Items":""", "The body is not valid JSON.")]
+    [InlineData("""{"a":[[[[1]]]]""", "The body is not valid JSON.")]
+    [InlineData("{Level: 3", "The body is not valid JSON.")]
+    [InlineData("DEEP", "The JSON body is nested deeper than 32 levels.")]
+    public async Task A_refused_body_is_told_apart_as_bad_json_or_as_nested_too_deep(string body, string reason)
+    {
+        await using TestServer? server = await TestServer.StartAsync(StoreKind.Sqlite, output);
+        Player p = await server!.Client.NewPlayerAsync("Ann");
+        body = body == "DEEP" ? new string('[', 40) + new string(']', 40) : body;
+
+        (HttpStatusCode status, var answer) = await p.Client.SendAsync(HttpMethod.Put, p.RecordPath, body, p.Session);
+
+        Assert.Equal((HttpStatusCode.BadRequest, reason), (status, (string?)answer?["error"]));
+    }
+
     [Fact]
     public async Task A_body_without_a_length_is_cut_off_at_the_limit()
     {

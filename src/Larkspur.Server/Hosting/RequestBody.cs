@@ -22,14 +22,35 @@ public sealed class RequestBody(ServerSettings settings)
         {
             return (JsonNode.Parse(bytes, documentOptions: _documentOptions), null);
         }
-        catch (JsonException e) when (e.Message.Contains("depth", StringComparison.OrdinalIgnoreCase))
+        catch (JsonException)
         {
-            return (null, ApiError.BadRequest($"The JSON body is nested deeper than {TreePath.MaxDepth} levels."));
+            // The parser's words cannot tell the two apart: a cut-off body also speaks of "depth".
+            return (null, ApiError.BadRequest(NestsTooDeep(bytes)
+                ? $"The JSON body is nested deeper than {TreePath.MaxDepth} levels."
+                : "The body is not valid JSON."));
+        }
+    }
+
+    /// <summary>Whether <paramref name="bytes"/> open more than the nesting limit allows before they go wrong, if they do.</summary>
+    private static bool NestsTooDeep(byte[] bytes)
+    {
+        // A reader allowed twice the limit either passes the limit or says the JSON is bad before it.
+        var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { MaxDepth = 2 * TreePath.MaxDepth });
+        try
+        {
+            while (reader.Read())
+            {
+                if (reader.CurrentDepth >= TreePath.MaxDepth)
+                {
+                    return true;
+                }
+            }
         }
         catch (JsonException)
         {
-            return (null, ApiError.BadRequest("The body is not valid JSON."));
         }
+
+        return false;
     }
 
     private async Task<(byte[]?, IResult?)> ReadBytesAsync(HttpRequest request, CancellationToken cancellationToken)
